@@ -1,0 +1,10 @@
+namespace Pellora.Engine.Content;
+
+/// <summary>Registers every engine type that content may create; one line per subsystem.</summary>
+public static class EngineTypes
+{
+    public static void Register(TypeRegistry registry)
+    {
+        _ = registry;
+    }
+}

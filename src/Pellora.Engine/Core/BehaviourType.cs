@@ -1,0 +1,100 @@
+using System.Linq.Expressions;
+using System.Reflection;
+using Pellora.Engine.Messaging;
+
+namespace Pellora.Engine.Core;
+
+/// <summary>
+/// What the host knows of one behaviour class, found once by reflection: which hooks it overrides and
+/// its message handlers (public methods with no parameter or one), compiled to delegates so a send
+/// neither boxes nor allocates.
+/// </summary>
+public sealed class BehaviourType
+{
+    private static readonly (string Name, BehaviourHooks Hook)[] HookMethods =
+    {
+        ("OnCreate", BehaviourHooks.Create), ("OnEnable", BehaviourHooks.Enable), ("OnStart", BehaviourHooks.Start),
+        ("OnPhysicsStep", BehaviourHooks.PhysicsStep), ("OnFrame", BehaviourHooks.Frame), ("OnLateFrame", BehaviourHooks.LateFrame),
+        ("OnDisable", BehaviourHooks.Disable), ("OnDestroy", BehaviourHooks.Destroy),
+        ("OnTriggerEnter", BehaviourHooks.TriggerEnter), ("OnTriggerStay", BehaviourHooks.TriggerStay), ("OnTriggerExit", BehaviourHooks.TriggerExit),
+        ("OnContactEnter", BehaviourHooks.ContactEnter), ("OnContactStay", BehaviourHooks.ContactStay), ("OnContactExit", BehaviourHooks.ContactExit),
+    };
+
+    private readonly Dictionary<MessageKey, Delegate> handlers = new();
+
+    public BehaviourType(Type type)
+    {
+        if (!typeof(Behaviour).IsAssignableFrom(type)) throw new ArgumentException($"{type.Name} is not a behaviour.", nameof(type));
+        ClrType = type;
+        Hooks = FindHooks(type);
+        CollectHandlers(type);
+    }
+
+    public Type ClrType { get; }
+    public BehaviourHooks Hooks { get; }
+
+    public bool Has(BehaviourHooks hook) => (Hooks & hook) != 0;
+
+    /// <summary>True when the class has a public method of that name taking no argument.</summary>
+    public bool TryGetHandler(string message, out Action<Behaviour> handler)
+    {
+        if (handlers.TryGetValue(new MessageKey(message, null), out var found))
+        {
+            handler = (Action<Behaviour>)found;
+            return true;
+        }
+        handler = null!;
+        return false;
+    }
+
+    /// <summary>True when the class has a public method of that name taking one <typeparamref name="T"/>.</summary>
+    public bool TryGetHandler<T>(string message, out Action<Behaviour, T> handler)
+    {
+        if (handlers.TryGetValue(new MessageKey(message, typeof(T)), out var found))
+        {
+            handler = (Action<Behaviour, T>)found;
+            return true;
+        }
+        handler = null!;
+        return false;
+    }
+
+    private static BehaviourHooks FindHooks(Type type)
+    {
+        var hooks = BehaviourHooks.None;
+        foreach (var (name, hook) in HookMethods)
+        {
+            var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+            if (method is not null && method.DeclaringType != typeof(Behaviour)) hooks |= hook;
+        }
+        return hooks;
+    }
+
+    private void CollectHandlers(Type type)
+    {
+        foreach (var method in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
+        {
+            if (method.IsGenericMethodDefinition || method.IsSpecialName) continue;
+            var declaring = method.DeclaringType;
+            if (declaring == typeof(object) || declaring == typeof(Behaviour)) continue;
+            var parameters = method.GetParameters();
+            if (parameters.Length > 1) continue;
+            var argType = parameters.Length == 1 ? parameters[0].ParameterType : null;
+            if (argType is not null && (argType.IsByRef || argType.IsPointer)) continue;
+            var key = new MessageKey(method.Name, argType);
+            if (handlers.ContainsKey(key)) continue; // the most derived override comes first
+            handlers[key] = Compile(type, method, argType);
+        }
+    }
+
+    private static Delegate Compile(Type type, MethodInfo method, Type? argType)
+    {
+        var self = Expression.Parameter(typeof(Behaviour), "self");
+        var typed = Expression.Convert(self, type);
+        if (argType is null)
+            return Expression.Lambda<Action<Behaviour>>(Expression.Call(typed, method), self).Compile();
+        var arg = Expression.Parameter(argType, "arg");
+        var delegateType = typeof(Action<,>).MakeGenericType(typeof(Behaviour), argType);
+        return Expression.Lambda(delegateType, Expression.Call(typed, method, arg), self, arg).Compile();
+    }
+}
