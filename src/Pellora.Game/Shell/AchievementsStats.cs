@@ -1,0 +1,7 @@
+namespace Pellora.Game.Shell;
+
+/// <summary>One achievement flag of the save record.</summary>
+public sealed class AchievementsStats
+{
+    public bool achievementDone;
+}

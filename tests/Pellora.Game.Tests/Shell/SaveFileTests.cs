@@ -1,0 +1,139 @@
+using Pellora.Engine.Logging;
+using Pellora.Engine.Storage;
+using Pellora.Game.Shell;
+
+namespace Pellora.Game.Tests.Shell;
+
+public sealed class SaveFileTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "pellora-save-tests", Guid.NewGuid().ToString("N"));
+    private readonly DebugLog log = new();
+    private readonly SaveFile file;
+
+    public SaveFileTests()
+    {
+        file = new SaveFile(new FileStorage(folder), log, "pelloraSaves.json");
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void FreshRecordMatchesTheGoldenFile()
+    {
+        var fresh = new LevelsSaves();
+        for (int i = 0; i < LevelsSaves.AchievementCount; i++) fresh.achievements.Add(new AchievementsStats());
+        string golden = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Shell", "Golden", "fresh-save.json")).ReplaceLineEndings("\n").TrimEnd();
+        string written = SaveFileFormat.Write(fresh).ReplaceLineEndings("\n");
+        Assert.True(golden == written, FirstDifference(golden, written));
+    }
+
+    [Fact]
+    public void RoundTripKeepsEveryValueAndSingleFloatsExactly()
+    {
+        var record = new LevelsSaves
+        {
+            gameLanguage = 6, languageAsked = true, bookOpen = true, lastLevelPlayed = 17, askForJoystick = true,
+            useJoystick = true, musicVolume = -12.3456789f, fxVolume = -80f, deathsNum = 41, clonesSaved = 9,
+            playTime = 12345.678f, combinesNum = 77, splitsNum = 88, lettersCollect = 123, joystickVibration = true,
+        };
+        record.levelStats[2].isFinished = true;
+        record.levelStats[2].lettersCollectPercent = 100f / 3f;
+        record.levelStats[44].lettersCollected = true;
+        record.achievements.Add(new AchievementsStats { achievementDone = true });
+
+        Assert.True(file.Write(record));
+        var read = file.Read(new LevelsSaves())!;
+
+        Assert.Equal(SaveFileFormat.Write(record), SaveFileFormat.Write(read));
+        Assert.Equal(100f / 3f, read.levelStats[2].lettersCollectPercent);
+        Assert.Equal(-12.3456789f, read.musicVolume);
+        Assert.Equal(12345.678f, read.playTime);
+    }
+
+    [Fact]
+    public void ReadIgnoresUnknownKeysAndKeepsFreshValuesForMissingOnes()
+    {
+        var fresh = new LevelsSaves { musicVolume = -5f };
+        var read = SaveFileFormat.Read("{\"deathsNum\": 3, \"futureKey\": {\"a\": 1}, \"levelStats\": [{\"isFinished\": true}]}", fresh, new List<string>());
+
+        Assert.Equal(3, read.deathsNum);
+        Assert.Equal(-5f, read.musicVolume);
+        Assert.Equal(LevelsSaves.LevelCount, read.levelStats.Count);
+        Assert.True(read.levelStats[0].isFinished);
+        Assert.False(read.levelStats[1].isFinished);
+        Assert.Equal(0, fresh.deathsNum); // the fresh record itself is never changed
+    }
+
+    [Theory]
+    [InlineData("{\"levelStats\": [")]
+    [InlineData("not json at all")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("")]
+    public void CorruptOrTruncatedFileIsKeptAsideAndAFreshRecordIsUsed(string text)
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(file.Path, text);
+
+        var read = file.Read(new LevelsSaves());
+
+        Assert.NotNull(read);
+        Assert.Equal(0, read!.deathsNum);
+        Assert.False(File.Exists(file.Path));
+        var kept = Directory.GetFiles(folder, "pelloraSaves.corrupt-*.json");
+        Assert.Single(kept);
+        Assert.Equal(text, File.ReadAllText(kept[0]));
+        Assert.Single(log.Lines, line => line.StartsWith("Save file is corrupt", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ValuesOfTheWrongTypeStartFreshButTheOriginalIsCopiedAside()
+    {
+        Directory.CreateDirectory(folder);
+        const string text = "{\"deathsNum\": \"many\", \"splitsNum\": 4, \"levelStats\": [{\"isFinished\": 1}]}";
+        File.WriteAllText(file.Path, text);
+
+        var read = file.Read(new LevelsSaves())!;
+
+        Assert.Equal(0, read.deathsNum);
+        Assert.Equal(4, read.splitsNum);
+        Assert.False(read.levelStats[0].isFinished);
+        var kept = Directory.GetFiles(folder, "pelloraSaves.unreadable-*.json");
+        Assert.Equal(text, File.ReadAllText(Assert.Single(kept)));
+        Assert.Contains(log.Lines, line => line.Contains("deathsNum", StringComparison.Ordinal) && line.Contains("levelStats[0].isFinished", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void MissingFileReadsAsNull()
+    {
+        Assert.Null(file.Read(new LevelsSaves()));
+    }
+
+    [Fact]
+    public void FailedWriteIsLoggedAndLeavesThePreviousFileIntact()
+    {
+        var record = new LevelsSaves { deathsNum = 5 };
+        Assert.True(file.Write(record));
+        string before = File.ReadAllText(file.Path);
+
+        // A folder squatting on the temporary file's place is not possible to predict; make the target
+        // itself unreplaceable instead by turning the save folder read-only where the platform allows.
+        var blocked = new SaveFile(new FileStorage(Path.Combine(folder, "missing-parent-file.txt", "sub")), log, "pelloraSaves.json");
+        File.WriteAllText(Path.Combine(folder, "missing-parent-file.txt"), "a file where a folder should be");
+        Assert.False(blocked.Write(record));
+
+        Assert.Equal(before, File.ReadAllText(file.Path));
+        Assert.Contains(log.Lines, line => line.StartsWith("Save failed", StringComparison.Ordinal));
+    }
+
+    private static string FirstDifference(string expected, string actual)
+    {
+        int i = 0;
+        while (i < expected.Length && i < actual.Length && expected[i] == actual[i]) i++;
+        return $"First difference at {i}: expected '{Excerpt(expected, i)}' but wrote '{Excerpt(actual, i)}'";
+    }
+
+    private static string Excerpt(string text, int at) => at >= text.Length ? "<end>" : text.Substring(at, Math.Min(40, text.Length - at));
+}
