@@ -1,0 +1,78 @@
+#!/usr/bin/env bash
+# Rebuilds the game's font subsets in content/fonts/ from Debian's font packages.
+#
+#   tools/fonts/make_fonts.sh [CONTENT_FOLDER...]     (default: content)
+#
+# Every string in every *.json under the given folders (story, scenes, UI texts)
+# and in tools/fonts/extra-chars.txt ends up in the fonts, on top of a fixed base
+# set. Needs: apt-get install python3-fonttools fonts-comfortaa fonts-lxgw-wenkai
+set -euo pipefail
+
+here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
+repo="$(cd "$here/../.." && pwd)"
+out="$repo/content/fonts"
+folders=("$@")
+[ ${#folders[@]} -gt 0 ] || folders=("$repo/content")
+
+comfortaa=/usr/share/fonts/truetype/comfortaa
+wenkai=/usr/share/fonts/truetype/lxgw-wenkai
+
+# A python with fontTools: Debian's, even when another python3 comes first on PATH.
+py=""
+for candidate in "${PYTHON:-}" python3 /usr/bin/python3; do
+    if [ -n "$candidate" ] && "$candidate" -c 'import fontTools' 2>/dev/null; then
+        py="$candidate"
+        break
+    fi
+done
+missing=()
+[ -n "$py" ] || missing+=(python3-fonttools)
+[ -f "$comfortaa/Comfortaa-Regular.ttf" ] || missing+=(fonts-comfortaa)
+[ -f "$wenkai/LXGWWenKai-Regular.ttf" ] || missing+=(fonts-lxgw-wenkai)
+if [ ${#missing[@]} -gt 0 ]; then
+    echo "make_fonts: missing packages; run: apt-get install ${missing[*]}" >&2
+    exit 1
+fi
+
+tool() { "$py" "$here/font_tool.py" "$@"; }
+subset() { "$py" -m fontTools.subset "$@"; }
+
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+
+tool chars --primary-source "$comfortaa/Comfortaa-Regular.ttf" \
+    --extra "$here/extra-chars.txt" \
+    --out-primary "$work/primary.txt" --out-fallback "$work/fallback.txt" "${folders[@]}"
+
+# Latin with the Spanish, French and German accents, Latin Extended-A, general
+# punctuation, the euro and numero signs, basic Cyrillic.
+primary_base="U+0020-007E,U+00A0-00FF,U+0100-017F,U+2010-2027,U+2030-203A,U+20AC,U+2116,U+2122,U+0400-045F"
+# ASCII and the common punctuation again, so a Chinese or Japanese line can be
+# drawn in this face alone; CJK symbols and punctuation, hiragana, katakana and
+# their extensions, full and half width forms. Han characters come from the content.
+cjk_base="U+0020-007E,U+00A0,U+00B7,U+2010-2027,U+2030-203B,U+3000-30FF,U+31F0-31FF,U+FF01-FF9F,U+FFE0-FFE6"
+
+# No hinting: stb_truetype rasterises unhinted. No layout tables beyond kerning:
+# raylib places glyphs one by one.
+common=(--layout-features=kern --no-hinting --desubroutinize --notdef-outline
+        --name-IDs='*' --name-languages='*' --drop-tables+=DSIG,BASE,vhea,vmtx,VORG,gasp)
+
+for style in Regular Bold; do
+    subset "$comfortaa/Comfortaa-$style.ttf" "${common[@]}" \
+        --unicodes="$primary_base" --text-file="$work/primary.txt" \
+        --output-file="$work/primary-$style.ttf"
+    tool finish --family "Pellora Round" --style "$style" --source "Comfortaa 3.001" \
+        --add-spaces --fix-closing-quote \
+        "$work/primary-$style.ttf" "$out/PelloraRound-$style.ttf"
+
+    subset "$wenkai/LXGWWenKai-$style.ttf" "${common[@]}" \
+        --unicodes="$cjk_base" --text-file="$work/fallback.txt" \
+        --output-file="$work/cjk-$style.ttf"
+    tool finish --family "Pellora CJK" --style "$style" --source "LXGW WenKai 1.250" \
+        "$work/cjk-$style.ttf" "$out/PelloraCJK-$style.ttf"
+done
+
+tool check --extra "$here/extra-chars.txt" \
+    --pair "$out/PelloraRound-Regular.ttf" "$out/PelloraCJK-Regular.ttf" \
+    --pair "$out/PelloraRound-Bold.ttf" "$out/PelloraCJK-Bold.ttf" \
+    "${folders[@]}"
