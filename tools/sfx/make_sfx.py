@@ -545,6 +545,8 @@ def finish(x, loop):
         edge = min(len(x) // 4, s.frames(0.008))
         x[-edge:] *= np.linspace(1.0, 0.0, edge)
         x[:s.frames(0.001)] *= np.linspace(0.0, 1.0, s.frames(0.001))
+        # A few ms of lead-in give the codec's pre-echo room, so the file still starts at silence.
+        x = np.concatenate([np.zeros(s.frames(0.005)), x])
     gain = 10 ** (TARGET["loop" if loop else "sfx"] / 20) / loudness(x)
     gain = min(gain, PEAK_CEILING / np.abs(x).max())
     return x * gain

@@ -4,6 +4,7 @@
 from score import Piece
 import ambience
 
+SERVES = "`SoundPlayer_CS.bookPageBg01`: book ambience for pages 1 to 39"
 KIND = "ambience"
 
 CHORDS = "Fmaj7:8 C/E:8 Dm7:8 Bbmaj7:8 Fmaj7:8 Am7:8 Bbmaj7:8 Csus4:8"

@@ -3,6 +3,7 @@
 from score import Piece
 import ambience
 
+SERVES = "`SoundPlayer_CS.bookPageBG02`: book ambience for pages 40 and later"
 KIND = "ambience"
 
 CHORDS = "Am7:8 Fmaj7:8 Cmaj7:8 Em7:8 Am7:8 Dm7:8 Fmaj7:8 Esus4:8"

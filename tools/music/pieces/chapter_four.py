@@ -2,6 +2,7 @@
 
 from score import Piece
 
+SERVES = "a `bgMusics` page entry of the storybook (played once; suggested page 40)"
 KIND = "music"
 
 CHORDS = "D Bm G A D/F# G Em7 A7 G A F#m Bm G A7 D D D"

@@ -2,6 +2,7 @@
 
 from score import Piece
 
+SERVES = "a `bgMusics` page entry of the storybook (played once; suggested page 4)"
 KIND = "music"
 
 CHORDS = "C Am F G C/E F Dm7 G F G Em Am F G C C C"

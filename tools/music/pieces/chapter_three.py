@@ -2,6 +2,7 @@
 
 from score import Piece
 
+SERVES = "a `bgMusics` page entry of the storybook (played once; suggested page 28)"
 KIND = "music"
 
 CHORDS = "Em Cmaj7 Am7 B7 Em C D B7 G D/F# Em C Am B Em"

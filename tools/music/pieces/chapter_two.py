@@ -2,6 +2,7 @@
 
 from score import Piece
 
+SERVES = "a `bgMusics` page entry of the storybook (played once; suggested page 16)"
 KIND = "music"
 
 CHORDS = "G C D G Em C A7 D G C D Em C D G G Em Bm C G Am D G G G"

@@ -2,6 +2,7 @@
 
 from score import Piece
 
+SERVES = "level music: `soundCtrl.soundClips[0]` or `Checkpoint_CS.changeLevelMusic`"
 KIND = "music"
 
 A_CHORDS = "C G Am F C G F:2 G:2 C "

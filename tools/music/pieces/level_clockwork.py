@@ -2,6 +2,7 @@
 
 from score import Piece
 
+SERVES = "level music: `soundCtrl.soundClips[0]` or `Checkpoint_CS.changeLevelMusic`"
 KIND = "music"
 
 A_CHORDS = "Dm7 G Dm7 G Bbmaj7 C Dm A7 "

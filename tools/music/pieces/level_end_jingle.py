@@ -2,6 +2,7 @@
 
 from score import Piece
 
+SERVES = "`SoundPlayer_CS.endLevelClip`: the level is won"
 KIND = "jingle"
 
 RUN = "| c5:.25 e5:.25 g5:.25 c6:.25 e6:.5 d6:.25 e6:.25 g6:2 |"

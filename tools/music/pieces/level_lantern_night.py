@@ -2,6 +2,7 @@
 
 from score import Piece
 
+SERVES = "level music: `soundCtrl.soundClips[0]` or `Checkpoint_CS.changeLevelMusic`"
 KIND = "music"
 
 CHORDS = "Eb Cm Ab Bb Eb/G Ab Fm7 Bb7 Ab Bb Gm Cm Ab Bb Eb Bb7"

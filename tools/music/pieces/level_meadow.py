@@ -2,6 +2,7 @@
 
 from score import Piece
 
+SERVES = "level music: the level manager's `soundCtrl.soundClips[0]`, or a checkpoint's `changeLevelMusic`"
 KIND = "music"
 
 CHORDS = (

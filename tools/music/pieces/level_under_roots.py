@@ -2,6 +2,7 @@
 
 from score import Piece
 
+SERVES = "level music: `soundCtrl.soundClips[0]` or `Checkpoint_CS.changeLevelMusic`"
 KIND = "music"
 
 CHORDS = ("Am Fmaj7 C G Am Fmaj7 Dm7 E7 "

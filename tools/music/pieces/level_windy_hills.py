@@ -2,6 +2,7 @@
 
 from score import Piece
 
+SERVES = "level music: `soundCtrl.soundClips[0]` or `Checkpoint_CS.changeLevelMusic`"
 KIND = "music"
 
 A_CHORDS = "G D/F# Em C G/B C Am7 D "

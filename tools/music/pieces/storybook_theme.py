@@ -2,6 +2,7 @@
 
 from score import Piece
 
+SERVES = "`SoundPlayer_CS.bgMusics[0].pageClip`: storybook cover and opening pages (pages below 4), looped"
 KIND = "music"
 
 CHORDS = (
