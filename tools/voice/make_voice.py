@@ -39,7 +39,15 @@ MANIFEST = os.path.join(CONTENT, "audio", "voice", "manifest.json")
 LANGS = ["en", "es", "fr", "de", "ru", "zh", "ja"]
 ESPEAK_VOICE = {"es": "es", "fr": "fr-fr", "de": "de", "ru": "ru", "zh": "cmn-latn-pinyin", "ja": "ja"}
 ESPEAK_RATE = {"es": 138, "fr": 138, "de": 135, "ru": 135, "zh": 165, "ja": 150}
-ENGINE_TAG = "v1"  # bump to respeak everything after a change of engines or settings
+ENGINE_TAG = "v2"  # bump to respeak everything after a change of engines or settings
+
+# The family's names, stressed as the story means them (letter rules would guess otherwise).
+NAMES_EN = [
+    """(lex.add.entry '("pellora" n (((p eh) 0) ((l ao) 1) ((r ax) 0))))""",
+    """(lex.add.entry '("vudava" n (((v uw) 1) ((d aa) 0) ((v ax) 0))))""",
+    """(lex.add.entry '("rozur" n (((r ow) 1) ((z uh r) 0))))""",
+    """(lex.add.entry '("rozurs" n (((r ow) 1) ((z uh r z) 0))))""",
+]
 
 SENTENCE_PAUSE = 0.5  # seconds between sentences
 EDGE = 0.04  # silence kept at each end
@@ -129,7 +137,7 @@ def kana(text):
 def speak(text, lang, wav):
     if lang == "en":
         festival(text, "(voice_cmu_us_slt_arctic_hts)", wav,
-                 ['(set! hts_engine_params (append hts_engine_params (list (list "-r" 0.88))))'])
+                 ['(set! hts_engine_params (append hts_engine_params (list (list "-r" 0.88))))'] + NAMES_EN)
     elif lang == "ru":
         # The Russian voice's letter rules know lower case only.
         ok = False
