@@ -2,11 +2,12 @@ using System.Collections.Concurrent;
 
 namespace Pellora.Content.Tests;
 
-/// <summary>Decodes each clip once for all the audio tests of a run.</summary>
+/// <summary>Decodes and measures each clip once for all the audio tests of a run.</summary>
 public sealed class AudioClipCache
 {
-    private readonly ConcurrentDictionary<string, DecodedAudioClip> clips = new();
+    private readonly ConcurrentDictionary<string, AudioClipMeasures> clips = new();
 
-    public DecodedAudioClip Get(string relativePath) =>
-        clips.GetOrAdd(relativePath, p => DecodedAudioClip.Load(Path.Combine(AudioContentPaths.AudioRoot(), p)));
+    public AudioClipMeasures Get(string relativePath) =>
+        clips.GetOrAdd(relativePath, p =>
+            AudioClipMeasures.Of(DecodedAudioClip.Load(Path.Combine(AudioContentPaths.AudioRoot(), p))));
 }

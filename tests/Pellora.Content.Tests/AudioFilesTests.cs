@@ -8,7 +8,6 @@ namespace Pellora.Content.Tests;
 /// </summary>
 public sealed class AudioFilesTests : IClassFixture<AudioClipCache>
 {
-    private const double Window = 0.1;
     private const double PeakLimit = 0.99;
 
     private readonly AudioClipCache cache;
@@ -86,7 +85,7 @@ public sealed class AudioFilesTests : IClassFixture<AudioClipCache>
     [MemberData(nameof(Clips))]
     public void ClipPeakStaysBelowFullScale(string clip)
     {
-        Assert.InRange(cache.Get(clip).Peak(), 0.01, PeakLimit);
+        Assert.InRange(cache.Get(clip).Peak, 0.01, PeakLimit);
     }
 
     [Theory]
@@ -95,7 +94,7 @@ public sealed class AudioFilesTests : IClassFixture<AudioClipCache>
     {
         var kind = AudioContentPaths.KindOf(clip);
         var audio = cache.Get(clip);
-        var loudness = UsesWindow(kind) ? audio.LoudestWindowDecibels(Window) : audio.RmsDecibels();
+        var loudness = UsesWindow(kind) ? audio.LoudestWindowDecibels : audio.RmsDecibels;
         var (min, max) = LoudnessBand(kind);
         Assert.InRange(loudness, min, max);
     }
@@ -109,12 +108,12 @@ public sealed class AudioFilesTests : IClassFixture<AudioClipCache>
         if (AudioContentPaths.Loops(kind))
         {
             // The jump from the last sample back to the first is no bigger than the clip's own large steps.
-            Assert.InRange(audio.SeamStep(), 0, Math.Max(0.005, audio.TypicalLargeStep()));
+            Assert.InRange(audio.SeamStep, 0, Math.Max(0.005, audio.TypicalLargeStep));
         }
         else
         {
             // First and last samples at silence, so starting or cutting the clip makes no click.
-            Assert.InRange(audio.EdgeLevel(1), 0, 0.02);
+            Assert.InRange(audio.EdgeLevel, 0, 0.02);
         }
     }
 
