@@ -449,9 +449,10 @@ def laser_hum_loop(rng):
 @sound("`LaserBeam_CS.laserHitSoundSource`: the beam's hit point (looped while it hits)")
 def laser_hit_loop(rng):
     loop = s.Loop(1.0)
-    loop.buf += 0.12 * loop.noise(rng, 2000, 7000) * (0.6 + 0.4 * loop.lfo(7))
+    # A soft fizz rather than a hiss: the noise stays under 5 kHz.
+    loop.buf += 0.12 * loop.noise(rng, 1200, 4500) * (0.6 + 0.4 * loop.lfo(7))
     for _ in range(40):
-        loop.add(rng.uniform(0, 1.0), 0.3 * band(s.noise(0.012, rng), 1500, 6000) * s.hann(0.012))
+        loop.add(rng.uniform(0, 1.0), 0.3 * band(s.noise(0.012, rng), 800, 3500) * s.hann(0.012))
     loop.buf += 0.12 * loop.tone(880) * loop.lfo(10)
     return loop.buf
 
