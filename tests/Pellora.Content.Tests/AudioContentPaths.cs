@@ -3,16 +3,7 @@ namespace Pellora.Content.Tests;
 /// <summary>Where the committed audio lives, and what kind of clip each file is.</summary>
 public static class AudioContentPaths
 {
-    /// <summary>The repository root: the nearest folder above the test binaries that holds Pellora.sln.</summary>
-    public static string RepositoryRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Pellora.sln")))
-            dir = dir.Parent;
-        return dir?.FullName ?? throw new DirectoryNotFoundException("No Pellora.sln above " + AppContext.BaseDirectory);
-    }
-
-    public static string AudioRoot() => Path.Combine(RepositoryRoot(), "content", "audio");
+    public static string AudioRoot() => Path.Combine(ContentPaths.ContentRoot(), "audio");
 
     /// <summary>Every .ogg and .wav under content/audio, as paths relative to it with forward slashes.</summary>
     public static IReadOnlyList<string> AllClips()

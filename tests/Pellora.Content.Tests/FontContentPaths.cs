@@ -8,19 +8,7 @@ public static class FontContentPaths
     public const string FallbackRegular = "PelloraCJK-Regular.ttf";
     public const string FallbackBold = "PelloraCJK-Bold.ttf";
 
-    /// <summary>The folder holding Pellora.sln, found by walking up from the test binaries.</summary>
-    public static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Pellora.sln")))
-                return dir.FullName;
-        }
-
-        throw new DirectoryNotFoundException($"No folder above {AppContext.BaseDirectory} holds Pellora.sln");
-    }
-
-    public static string ContentFolder() => Path.Combine(RepositoryRoot(), "content");
+    public static string ContentFolder() => ContentPaths.ContentRoot();
 
     public static string FontsFolder() => Path.Combine(ContentFolder(), "fonts");
 

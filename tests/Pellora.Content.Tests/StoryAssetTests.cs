@@ -328,6 +328,28 @@ public class StoryAssetTests
         return new StringInfo(visible).LengthInTextElements;
     }
 
+    [Fact]
+    public void EveryReferencedVoiceOverExistsAndDecodes()
+    {
+        using var doc = Load();
+        var missing = new List<string>();
+        int checkedClips = 0;
+        foreach (var entry in Entries(doc).EnumerateArray())
+        {
+            foreach (var language in entry.GetProperty("language").EnumerateArray())
+            {
+                string? voice = Voice(language);
+                if (voice is null) continue;
+                string path = ContentPaths.Resolve(voice);
+                if (!File.Exists(path)) { missing.Add(voice); continue; }
+                Assert.True(DecodedAudioClip.Load(path).Seconds > 0.5, $"{voice} is too short to be a reading");
+                checkedClips++;
+            }
+        }
+        Assert.True(missing.Count == 0, "missing voice-over clips: " + string.Join(", ", missing));
+        Assert.True(checkedClips > 60, $"only {checkedClips} clips referenced");
+    }
+
     static JsonDocument Load()
     {
         string path = ContentPaths.Resolve(AssetPath);
