@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pellora.Engine.Input;
 using Pellora.Engine.Messaging;
 using Pellora.Engine.Physics;
 using Pellora.Engine.Routines;
@@ -41,6 +42,7 @@ public abstract class Behaviour
     public Transform Transform => Object.Transform;
     public GameHost Host => Object.Host;
     public Clock Time => Object.Host.Time;
+    public InputSystem Input => Object.Host.Input;
 
     /// <summary>Enabled behaviours receive the lifecycle hooks while their object is active.</summary>
     public bool Enabled

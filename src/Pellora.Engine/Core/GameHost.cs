@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pellora.Engine.Input;
 using Pellora.Engine.Logging;
 using Pellora.Engine.Messaging;
 using Pellora.Engine.Physics;
@@ -43,6 +44,7 @@ public sealed class GameHost : IDisposable
         Random = new Random(Options.Seed);
         Physics = new PhysicsWorld2D(this);
         Display = new Backends.Headless.HeadlessDisplay();
+        Input = new InputSystem(this);
     }
 
     public HostOptions Options { get; }
@@ -55,6 +57,9 @@ public sealed class GameHost : IDisposable
     public Random Random { get; }
     public BehaviourTypes BehaviourTypes { get; }
     public PhysicsWorld2D Physics { get; }
+
+    /// <summary>Raw devices and the input mapper; read at the start of every frame.</summary>
+    public InputSystem Input { get; }
 
     /// <summary>Draws and presents frames; headless by default.</summary>
     public IDisplay Display { get; set; }
@@ -71,6 +76,7 @@ public sealed class GameHost : IDisposable
     {
         Time.BeginFrame(realDelta);
         Display.BeginFrame(this);
+        Input.BeginFrame();
 
         Lifecycle.RunPendingStarts();
 

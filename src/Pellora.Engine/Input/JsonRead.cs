@@ -1,0 +1,109 @@
+using System.Text.Json;
+
+namespace Pellora.Engine.Input;
+
+/// <summary>Strict reading of the input files: every problem becomes one line naming the file and the JSON path.</summary>
+internal static class JsonRead
+{
+    private static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+
+    public static JsonDocument Parse(string json, string source)
+    {
+        try
+        {
+            return JsonDocument.Parse(json, Options);
+        }
+        catch (JsonException error)
+        {
+            throw Fail(source, "$", "not valid JSON: " + OneLine(error.Message));
+        }
+    }
+
+    public static string ReadFile(string path)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            throw new InputFormatException($"{Path.GetFileName(path)}: cannot read {path}: {OneLine(error.Message)}", error);
+        }
+    }
+
+    public static InputFormatException Fail(string source, string path, string problem) => new($"{source}: {path}: {problem}");
+
+    public static void ExpectObject(JsonElement element, string source, string path)
+    {
+        if (element.ValueKind != JsonValueKind.Object) throw Fail(source, path, $"must be an object, not {Describe(element)}");
+    }
+
+    public static JsonElement Required(JsonElement obj, string name, string source, string path)
+    {
+        if (!obj.TryGetProperty(name, out var value)) throw Fail(source, path, $"missing field '{name}'");
+        return value;
+    }
+
+    public static JsonElement Array(JsonElement obj, string name, string source, string path)
+    {
+        if (!obj.TryGetProperty(name, out var value)) throw Fail(source, path, $"missing field '{name}'");
+        if (value.ValueKind != JsonValueKind.Array) throw Fail(source, path == "$" ? name : path + "." + name, $"must be an array, not {Describe(value)}");
+        return value;
+    }
+
+    /// <summary>Every field of <paramref name="obj"/> must be one of <paramref name="allowed"/>.</summary>
+    public static void OnlyFields(JsonElement obj, string source, string path, params string[] allowed)
+    {
+        foreach (var property in obj.EnumerateObject())
+        {
+            if (System.Array.IndexOf(allowed, property.Name) < 0)
+                throw Fail(source, path, $"unknown field '{property.Name}' (known: {string.Join(", ", allowed)})");
+        }
+    }
+
+    public static float Number(JsonElement value, string source, string path)
+    {
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double number) || double.IsNaN(number) || double.IsInfinity(number))
+            throw Fail(source, path, $"must be a number, not {Describe(value)}");
+        return (float)number;
+    }
+
+    public static int Integer(JsonElement value, string source, string path)
+    {
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int number))
+            throw Fail(source, path, $"must be a whole number, not {Describe(value)}");
+        return number;
+    }
+
+    public static string String(JsonElement value, string source, string path)
+    {
+        if (value.ValueKind != JsonValueKind.String) throw Fail(source, path, $"must be a string, not {Describe(value)}");
+        return value.GetString()!;
+    }
+
+    public static bool Bool(JsonElement value, string source, string path)
+    {
+        if (value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fail(source, path, $"must be true or false, not {Describe(value)}");
+        return value.GetBoolean();
+    }
+
+    public static string Describe(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.String => $"the string \"{value.GetString()}\"",
+        JsonValueKind.Number => "the number " + value.GetRawText(),
+        JsonValueKind.True or JsonValueKind.False => value.GetRawText(),
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => "an array",
+        _ => "an object",
+    };
+
+    public static string OneLine(string text) => text.Replace('\r', ' ').Replace('\n', ' ');
+
+    /// <summary>Parses an enum value by its name, ignoring case; numbers and combined names are refused.</summary>
+    public static bool TryName<T>(string text, out T value) where T : struct, Enum
+    {
+        value = default;
+        if (text.Length == 0 || text.Trim() != text || text.Contains(',') || char.IsDigit(text[0]) || text[0] is '-' or '+') return false;
+        return Enum.TryParse(text, ignoreCase: true, out value) && Enum.IsDefined(value);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Pellora.Engine.Input;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}

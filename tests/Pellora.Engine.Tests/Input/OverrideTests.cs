@@ -1,0 +1,72 @@
+using Pellora.Engine.Input;
+using Pellora.TestSupport;
+using Pellora.TestSupport.Input;
+
+namespace Pellora.Engine.Tests.Input;
+
+public class OverrideTests
+{
+    [Theory]
+    [InlineData("{ not json", "$: not valid JSON")]
+    [InlineData("""{ "actions": 5 }""", "actions: must be an array")]
+    [InlineData("""{ "actions": [ { "action": "Jmp", "bindings": [ { "key": "K" } ] } ] }""", "actions[0].action: no action named \"Jmp\"")]
+    [InlineData("""{ "actions": [ { "action": 99, "bindings": [] } ] }""", "actions[0].action: no action number 99")]
+    [InlineData("""{ "actions": [ { "action": "Jump", "bindings": [ { "key": "Spcae" } ] } ] }""", "actions[0].bindings[0].key: unknown key \"Spcae\"")]
+    [InlineData("""{ "actions": [ { "action": "Jump", "bindings": [ { "key": "K", "button": "FaceUp" } ] } ] }""", "actions[0].bindings[0]: needs exactly one of")]
+    [InlineData("""{ "actions": [ { "action": "Jump", "keys": [] } ] }""", "actions[0]: unknown field 'keys'")]
+    [InlineData("""{ "deadZone": 1.5, "actions": [] }""", "deadZone: must be at least 0 and below 1")]
+    public void BrokenOverrideFileIsLoggedOnceAndIgnored(string overrides, string problem)
+    {
+        using var host = TestHost.Create();
+        host.Storage.WriteAllText(host.Storage.PathOf(InputOverrides.FileName), overrides);
+        var devices = FakeInputBackend.InstallOn(host);
+
+        GameInput.Load(host);
+        devices.Key(Key.Space);
+        host.RunFrames(30);
+
+        var lines = host.Log.Lines.Where(l => l.Contains("overrides", StringComparison.OrdinalIgnoreCase)).ToList();
+        var line = Assert.Single(lines);
+        Assert.StartsWith("Input overrides ignored: input-overrides.json: " + problem, line);
+        Assert.DoesNotContain('\n', line);
+        // The default bindings are in force.
+        Assert.True(host.Input.GetPlayer(0).GetButton("Jump"));
+    }
+
+    [Fact]
+    public void OverrideReplacesTheBindingsOfTheActionsItNamesOnly()
+    {
+        using var host = TestHost.Create();
+        host.Storage.WriteAllText(host.Storage.PathOf(InputOverrides.FileName), """
+            { "actions": [
+              { "action": "Jump", "bindings": [ { "key": "K" } ] },
+              { "action": 10, "bindings": [ { "key": "Y" } ] }
+            ] }
+            """);
+        var devices = FakeInputBackend.InstallOn(host);
+        GameInput.Load(host);
+        var player = host.Input.GetPlayer(0);
+
+        devices.Key(Key.Space);
+        host.RunFrames(1);
+        Assert.False(player.GetButton("Jump"));
+
+        devices.Key(Key.K);
+        host.RunFrames(1);
+        Assert.True(player.GetButtonDown("Jump"));
+
+        devices.ReleaseAll().Key(Key.D);
+        host.RunFrames(1);
+        Assert.Equal(1f, player.GetAxis("MoveHorizontal"));
+        Assert.Single(host.Input.Map.Find(10)!.Bindings);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Contains("overrides"));
+    }
+
+    [Fact]
+    public void NoOverrideFileIsNotWorthALine()
+    {
+        using var host = GameInput.Load(TestHost.Create());
+        host.RunFrames(2);
+        Assert.Empty(host.Log.Lines);
+    }
+}
