@@ -6,5 +6,6 @@ public static class EngineTypes
     public static void Register(TypeRegistry registry)
     {
         _ = registry;
+        Audio.AudioTypes.Register(registry);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pellora.Engine.Audio;
 using Pellora.Engine.Logging;
 using Pellora.Engine.Messaging;
 using Pellora.Engine.Physics;
@@ -43,6 +44,7 @@ public sealed class GameHost : IDisposable
         Random = new Random(Options.Seed);
         Physics = new PhysicsWorld2D(this);
         Display = new Backends.Headless.HeadlessDisplay();
+        Audio = new AudioSystem(this);
     }
 
     public HostOptions Options { get; }
@@ -55,6 +57,7 @@ public sealed class GameHost : IDisposable
     public Random Random { get; }
     public BehaviourTypes BehaviourTypes { get; }
     public PhysicsWorld2D Physics { get; }
+    public AudioSystem Audio { get; }
 
     /// <summary>Draws and presents frames; headless by default.</summary>
     public IDisplay Display { get; set; }
@@ -90,6 +93,7 @@ public sealed class GameHost : IDisposable
         Routines.ResumeFrameWaits();
         Lifecycle.RunLateFrame();
 
+        Audio.Update();
         Display.Present(this);
 
         ProcessDestroys();
@@ -209,6 +213,7 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         Display.Dispose();
+        Audio.Dispose();
         Physics.Dispose();
     }
 
