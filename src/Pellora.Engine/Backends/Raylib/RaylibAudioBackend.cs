@@ -100,7 +100,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             streaming[device.StreamSlot] = moved;
             moved.StreamSlot = device.StreamSlot;
             streaming.RemoveAt(last);
-            idleStreams[device.Clip!]!.Push(device.Music);
+            if (idleStreams.TryGetValue(device.Clip!, out var idle) && idle is not null) idle.Push(device.Music);
+            else Api.UnloadMusicStream(device.Music);
         }
         else
         {
