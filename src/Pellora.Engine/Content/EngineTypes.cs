@@ -7,5 +7,6 @@ public static class EngineTypes
     {
         _ = registry;
         Input.InputTypes.Register(registry);
+        Audio.AudioTypes.Register(registry);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellora.Engine.Input;
+using Pellora.Engine.Audio;
 using Pellora.Engine.Logging;
 using Pellora.Engine.Messaging;
 using Pellora.Engine.Physics;
@@ -45,6 +46,7 @@ public sealed class GameHost : IDisposable
         Physics = new PhysicsWorld2D(this);
         Display = new Backends.Headless.HeadlessDisplay();
         Input = new InputSystem(this);
+        Audio = new AudioSystem(this);
     }
 
     public HostOptions Options { get; }
@@ -57,6 +59,7 @@ public sealed class GameHost : IDisposable
     public Random Random { get; }
     public BehaviourTypes BehaviourTypes { get; }
     public PhysicsWorld2D Physics { get; }
+    public AudioSystem Audio { get; }
 
     /// <summary>Raw devices and the input mapper; read at the start of every frame.</summary>
     public InputSystem Input { get; }
@@ -96,6 +99,7 @@ public sealed class GameHost : IDisposable
         Routines.ResumeFrameWaits();
         Lifecycle.RunLateFrame();
 
+        Audio.Update();
         Display.Present(this);
 
         ProcessDestroys();
@@ -215,6 +219,7 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         Display.Dispose();
+        Audio.Dispose();
         Physics.Dispose();
     }
 
