@@ -5,7 +5,6 @@ public static class EngineTypes
 {
     public static void Register(TypeRegistry registry)
     {
-        _ = registry;
         Input.InputTypes.Register(registry);
         Audio.AudioTypes.Register(registry);
     }
