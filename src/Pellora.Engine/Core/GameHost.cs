@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pellora.Engine.Content;
 using Pellora.Engine.Logging;
 using Pellora.Engine.Messaging;
 using Pellora.Engine.Physics;
@@ -55,6 +56,9 @@ public sealed class GameHost : IDisposable
     public Random Random { get; }
     public BehaviourTypes BehaviourTypes { get; }
     public PhysicsWorld2D Physics { get; }
+
+    /// <summary>The content library the host's scenes, templates and assets come from, once installed.</summary>
+    public ContentLibrary? Content { get; set; }
 
     /// <summary>Draws and presents frames; headless by default.</summary>
     public IDisplay Display { get; set; }
