@@ -6,7 +6,7 @@ namespace Pellora.Engine.Content;
 /// <summary>
 /// Resolves the object paths of a whole file once it is read. Paths: "/A/B" from the top of the file
 /// (a scene's root objects, or a template's root), "B/C" below the object that holds the field, ".."
-/// its parent, "." itself. A path through two siblings of the same name is an error, not a guess.
+/// its parent (for a root object: the top, so "../Other" is a sibling root), "." itself. A path through two siblings of the same name is an error, not a guess.
 /// </summary>
 internal static class ReferenceResolver
 {
@@ -40,7 +40,8 @@ internal static class ReferenceResolver
             }
             if (part == "..")
             {
-                if (current is null || current.Parent is null) { error = $"path '{path}' goes above the top of the file"; return null; }
+                // The parent of a root object is the top of the file, where its siblings are the other roots.
+                if (current is null) { error = $"path '{path}' goes above the top of the file"; return null; }
                 current = current.Parent;
                 continue;
             }
@@ -57,6 +58,7 @@ internal static class ReferenceResolver
             if (count > 1) { error = $"path '{path}' is ambiguous: {count} objects are named '{part}' there"; return null; }
             current = next;
         }
+        if (current is null) error = $"path '{path}' names no object";
         return current;
     }
 
