@@ -145,7 +145,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void Windowed_run_under_a_virtual_display_writes_a_screenshot_of_the_debug_view()
+    public async Task Windowed_run_under_a_virtual_display_writes_a_screenshot_of_the_debug_view()
     {
         string? xvfbRun = FindOnPath("xvfb-run");
         if (xvfbRun is null)
@@ -166,8 +166,9 @@ public sealed class CommandLineTests : IDisposable
         using var process = Process.Start(start)!;
         var stdoutTask = process.StandardOutput.ReadToEndAsync();
         var stderrTask = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(120_000), "the windowed run did not end");
-        string stdout = stdoutTask.GetAwaiter().GetResult(), stderr = stderrTask.GetAwaiter().GetResult();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        await process.WaitForExitAsync(timeout.Token);
+        string stdout = await stdoutTask, stderr = await stderrTask;
         Assert.True(process.ExitCode == 0, stdout + stderr);
         Assert.Contains("Fixture: hello", Lines(stdout));
 

@@ -20,7 +20,7 @@ public sealed class StateDumpTests
         public Vector2 aim = new(1, -1);
         public List<int> items = new() { 1, 2, 3 };
         public SceneObject[] targets = new SceneObject[2];
-        public SceneObject? other;
+        public SceneObject? other = null;
         public bool Ready { get; set; } = true;
 
         public void AddStateFields(StateDumpFields fields) => fields.Add("velocity", new Vector2(2, 0));
