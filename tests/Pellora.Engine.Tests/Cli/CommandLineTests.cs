@@ -180,6 +180,25 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(dot.R > 200 && dot.G > 150, $"no dot at Greeter's place: {dot}");
     }
 
+    [Fact]
+    public async Task A_windowed_run_without_a_display_fails_with_one_line_instead_of_crashing()
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = scratch };
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "pellora.dll"), "--scene", "FixtureDemo", "--frames", "1", "--save-dir", scratch })
+            start.ArgumentList.Add(arg);
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        using var process = Process.Start(start)!;
+        var stdoutTask = process.StandardOutput.ReadToEndAsync();
+        var stderrTask = process.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(1));
+        await process.WaitForExitAsync(timeout.Token);
+        string stdout = await stdoutTask, stderr = await stderrTask;
+        Assert.Equal(1, process.ExitCode);
+        Assert.Equal("", stdout);
+        Assert.Equal(new[] { "pellora: no display to open a window on (DISPLAY is not set); use --headless, or run under xvfb-run" }, Lines(stderr));
+    }
+
     private static (int Code, string Stdout, string Stderr) Run(params string[] args)
     {
         var stdout = new StringWriter();

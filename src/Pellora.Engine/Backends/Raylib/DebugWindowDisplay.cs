@@ -21,6 +21,10 @@ public sealed class DebugWindowDisplay : IDisplay
 
     public DebugWindowDisplay(int width = 1280, int height = 720)
     {
+        // Without a display the window library crashes the process instead of failing, so ask first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("no display to open a window on (DISPLAY is not set); use --headless, or run under xvfb-run");
         RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow);
         RaylibApi.InitWindow(width, height, Title);
