@@ -99,12 +99,15 @@ internal static class ValueReader
         if (json.ValueKind != JsonValueKind.Number) return Expected(s, where, type == typeof(float) || type == typeof(double) ? "a number" : "a whole number", json);
         if (type == typeof(float)) return new ValuePlan.Constant((float)json.GetDouble());
         if (type == typeof(double)) return new ValuePlan.Constant(json.GetDouble());
-        if (type == typeof(decimal)) return new ValuePlan.Constant(json.GetDecimal());
+        bool fits = json.TryGetDecimal(out decimal exact);
+        if (type == typeof(decimal))
+            return fits ? new ValuePlan.Constant(exact) : Fail(s, where, $"{json.GetRawText()} is out of range for Decimal");
         double d = json.GetDouble();
         if (d != Math.Floor(d)) return Fail(s, where, $"expected a whole number, got {json.GetRawText()}");
+        if (!fits) return Fail(s, where, $"{json.GetRawText()} is out of range for {type.Name}");
         try
         {
-            return new ValuePlan.Constant(Convert.ChangeType(json.GetDecimal(), type, CultureInfo.InvariantCulture));
+            return new ValuePlan.Constant(Convert.ChangeType(exact, type, CultureInfo.InvariantCulture));
         }
         catch (OverflowException)
         {
