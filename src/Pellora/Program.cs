@@ -1,1 +1,1 @@
-return 0;
+return Pellora.CommandLine.Run(args, Console.Out, Console.Error);

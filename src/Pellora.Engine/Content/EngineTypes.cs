@@ -7,5 +7,6 @@ public static class EngineTypes
     {
         Input.InputTypes.Register(registry);
         Audio.AudioTypes.Register(registry);
+        Logging.LoggingTypes.Register(registry);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pellora.Engine.Input;
 using Pellora.Engine.Audio;
+using Pellora.Engine.Content;
 using Pellora.Engine.Logging;
 using Pellora.Engine.Messaging;
 using Pellora.Engine.Physics;
@@ -63,6 +64,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Raw devices and the input mapper; read at the start of every frame.</summary>
     public InputSystem Input { get; }
+
+    /// <summary>The content library the host's scenes, templates and assets come from, once installed.</summary>
+    public ContentLibrary? Content { get; set; }
 
     /// <summary>Draws and presents frames; headless by default.</summary>
     public IDisplay Display { get; set; }

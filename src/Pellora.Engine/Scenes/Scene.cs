@@ -18,6 +18,9 @@ public sealed class Scene
     /// <summary>Index in the build list, or -1 for scenes outside it.</summary>
     public int BuildIndex { get; }
 
+    /// <summary>The scene file's free-form settings; empty for scenes built in code.</summary>
+    public SceneSettings Settings { get; internal set; } = SceneSettings.Empty;
+
     public int RootCount => roots.Count;
     public SceneObject GetRoot(int index) => roots[index];
     internal List<SceneObject> Roots => roots;

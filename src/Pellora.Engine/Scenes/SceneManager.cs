@@ -77,8 +77,8 @@ public sealed class SceneManager
 
     private void Unload(Scene scene)
     {
-        var roots = scene.Roots.ToArray();
-        foreach (var root in roots) host.DestroyImmediate(root);
+        // One pass over the whole scene: every old behaviour is disabled before any is destroyed.
+        host.DestroyAll(scene.Roots.ToArray());
         scene.Roots.Clear();
     }
 }

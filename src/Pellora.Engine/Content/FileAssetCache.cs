@@ -1,0 +1,47 @@
+namespace Pellora.Engine.Content;
+
+/// <summary>
+/// File assets (clips, sprites, fonts: any type registered with <see cref="TypeRegistry.RegisterFileAsset{T}"/>)
+/// named by a path under content/. Each file is loaded once per type; a library made for checking only
+/// tests that the file exists, so checking needs neither a window nor an audio device.
+/// </summary>
+internal sealed class FileAssetCache
+{
+    private readonly ContentLibrary library;
+    private readonly Dictionary<(Type, string), object> loaded = new();
+
+    public FileAssetCache(ContentLibrary library)
+    {
+        this.library = library;
+    }
+
+    public bool Get(Type type, string path, ReadSession s, string where, out object? value)
+    {
+        value = null;
+        if (path.Length == 0 || Path.IsPathRooted(path) || path.Contains('\\') || Array.IndexOf(path.Split('/'), "..") >= 0)
+        {
+            s.Error(where, $"bad file path '{path}' (a path under content/, like \"audio/jump.ogg\")");
+            return false;
+        }
+        string full = Path.Combine(library.Root, path.Replace('/', Path.DirectorySeparatorChar));
+        if (!File.Exists(full))
+        {
+            s.Error(where, $"no file '{path}' under content/");
+            return false;
+        }
+        if (!library.LoadsFiles) return true;
+        if (loaded.TryGetValue((type, full), out value)) return true;
+        library.Types.TryGetFileLoader(type, out var load);
+        try
+        {
+            value = load(full);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or FormatException or ArgumentException or InvalidOperationException or NotSupportedException)
+        {
+            s.Error(where, $"cannot load '{path}' as {type.Name}: {e.Message.Replace('\n', ' ')}");
+            return false;
+        }
+        loaded[(type, full)] = value;
+        return true;
+    }
+}

@@ -1,0 +1,52 @@
+using Pellora.Engine.Content;
+using Pellora.Engine.Core;
+
+namespace Pellora;
+
+/// <summary>
+/// The <c>pellora</c> program: reads the options, finds and checks the content, then validates it or plays.
+/// Exit codes: 0 a normal end, 1 broken content or a failure while running, 2 bad options.
+/// </summary>
+public static class CommandLine
+{
+    public const int Ok = 0;
+    public const int ContentError = 1;
+    public const int UsageError = 2;
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    {
+        var options = OptionParser.Parse(args, out var problem);
+        if (options is null)
+        {
+            errors.WriteLine("pellora: " + problem);
+            return UsageError;
+        }
+        if (options.Help)
+        {
+            output.WriteLine(OptionParser.Usage);
+            return Ok;
+        }
+
+        string? root = options.ContentDirectory ?? ContentRoot.Find(AppContext.BaseDirectory) ?? ContentRoot.Find(Directory.GetCurrentDirectory());
+        if (root is null)
+        {
+            errors.WriteLine("pellora: no content folder found next to the program or above it (use --content DIR)");
+            return UsageError;
+        }
+
+        var types = new TypeRegistry();
+        EngineTypes.Register(types);
+        Game.GameTypes.Register(types);
+
+        return options.Validate ? Validate(root, types, output) : GameRunner.Play(options, root, types, output, errors);
+    }
+
+    private static int Validate(string root, TypeRegistry types, TextWriter output)
+    {
+        var report = new ContentLibrary(root, types, loadFiles: false).Validate();
+        foreach (var line in report.Errors) output.WriteLine(line);
+        foreach (var line in report.Warnings) output.WriteLine(line);
+        output.WriteLine($"validate: {report.FilesChecked} files checked, {report.Errors.Count} error(s)");
+        return report.Clean ? Ok : ContentError;
+    }
+}

@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using Pellora.Engine.Backends.Raylib;
+using Pellora.Engine.Content;
+using Pellora.Engine.Core;
+using Pellora.Engine.Logging;
+
+namespace Pellora;
+
+/// <summary>
+/// Plays a scene: headless with fixed 1/60 s frames, or in a window with the real frame time, until the
+/// frame or time limit, the window closes, or the game quits. Writes the state dump and screenshot at exit.
+/// </summary>
+public static class GameRunner
+{
+    public static int Play(RunOptions options, string contentRoot, TypeRegistry types, TextWriter output, TextWriter errors)
+    {
+        TextWriter? log = null;
+        GameHost? host = null;
+        try
+        {
+            var hostOptions = new HostOptions { Seed = options.Seed, SaveDirectory = options.SaveDirectory };
+            host = new GameHost(hostOptions);
+            var library = new ContentLibrary(contentRoot, types);
+            library.Install(host);
+
+            string scene;
+            if (options.SceneFile is not null)
+            {
+                scene = library.AddSceneFile(options.SceneFile);
+                library.Register(host, scene);
+            }
+            else
+            {
+                scene = options.SceneName ?? host.Scenes.BuildList[0];
+                if (!library.HasScene(scene))
+                {
+                    errors.WriteLine($"pellora: no scene '{scene}' in {library.Label(Path.Combine(library.Root, "scenes"))}");
+                    return CommandLine.UsageError;
+                }
+            }
+            library.Prepare(scene); // nothing runs from a broken scene
+
+            log = OpenLog(options.LogTarget, output);
+            if (log is not null)
+            {
+                var target = log;
+                host.Log.LineWritten += line => target.WriteLine(line);
+            }
+
+            DebugWindowDisplay? window = null;
+            if (!options.Headless)
+            {
+                window = new DebugWindowDisplay();
+                host.Display = window;
+            }
+
+            host.Scenes.LoadNow(scene);
+            RunLoop(host, options, window);
+
+            if (window is not null && options.ScreenshotFile is not null && !window.CaptureScreenshot(host, Path.GetFullPath(options.ScreenshotFile)))
+            {
+                errors.WriteLine($"pellora: could not write the screenshot '{options.ScreenshotFile}'");
+                return CommandLine.ContentError;
+            }
+            if (options.DumpStateFile is not null) WriteDump(host, options.DumpStateFile);
+            return CommandLine.Ok;
+        }
+        catch (ContentException e)
+        {
+            errors.WriteLine(e.Message);
+            return CommandLine.ContentError;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or DllNotFoundException)
+        {
+            errors.WriteLine($"pellora: {e.Message.Replace('\n', ' ')}");
+            return CommandLine.ContentError;
+        }
+        finally
+        {
+            log?.Flush();
+            if (log is not null && !ReferenceEquals(log, output)) log.Dispose();
+            host?.Dispose();
+        }
+    }
+
+    private static void RunLoop(GameHost host, RunOptions options, DebugWindowDisplay? window)
+    {
+        long frames = 0;
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        while (!host.QuitRequested)
+        {
+            if (options.Frames is int limit && frames >= limit) break;
+            if (options.Seconds is double seconds)
+            {
+                double elapsed = window is null ? host.Time.UnscaledTime : clock.Elapsed.TotalSeconds;
+                if (elapsed >= seconds - 1e-6) break;
+            }
+            if (window is not null && window.CloseRequested) break;
+
+            if (window is null)
+            {
+                host.RunFrame(host.Options.FixedFrameTime);
+            }
+            else
+            {
+                double now = clock.Elapsed.TotalSeconds;
+                host.RunFrame((float)(now - last));
+                last = now;
+            }
+            frames++;
+        }
+    }
+
+    private static TextWriter? OpenLog(string? target, TextWriter output)
+    {
+        if (target is null) return null;
+        if (target == "-") return output;
+        string full = Path.GetFullPath(target);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        return new StreamWriter(full, append: false, new System.Text.UTF8Encoding(false));
+    }
+
+    private static void WriteDump(GameHost host, string file)
+    {
+        string full = Path.GetFullPath(file);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, StateDump.ToJson(host) + "\n");
+    }
+}

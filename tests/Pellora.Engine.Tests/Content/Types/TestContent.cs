@@ -1,0 +1,67 @@
+using Pellora.Engine.Content;
+using Pellora.Engine.Core;
+using Pellora.TestSupport;
+
+namespace Pellora.Engine.Tests.Content.Types;
+
+/// <summary>A content folder in a temporary directory, written from strings, with the test types registered.</summary>
+public sealed class TestContent : IDisposable
+{
+    private readonly string top;
+
+    public TestContent(params (string Path, string Text)[] files)
+    {
+        top = Path.Combine(Path.GetTempPath(), "pellora-content-tests", Guid.NewGuid().ToString("N"));
+        Root = Path.Combine(top, "content");
+        Directory.CreateDirectory(Path.Combine(Root, "scenes"));
+        foreach (var (path, text) in files) Write(path, text);
+    }
+
+    public string Root { get; }
+
+    public void Write(string path, string text)
+    {
+        string full = Path.Combine(Root, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, text);
+    }
+
+    public static TypeRegistry Types()
+    {
+        var types = new TypeRegistry();
+        EngineTypes.Register(types);
+        types.RegisterBehaviour<Kinds>();
+        types.RegisterBehaviour<Door>();
+        types.RegisterBehaviour<SignalButton>();
+        types.RegisterBehaviour<LogHooks>();
+        types.RegisterData<TestRecord>();
+        types.RegisterFileAsset(path => new TextFile(File.ReadAllText(path)));
+        return types;
+    }
+
+    public ContentLibrary Library(bool loadFiles = true) => new(Root, Types(), loadFiles);
+
+    /// <summary>A test host with this content installed.</summary>
+    public (GameHost Host, ContentLibrary Library) Install()
+    {
+        var host = TestHost.Create();
+        var library = Library();
+        library.Install(host);
+        return (host, library);
+    }
+
+    /// <summary>A host with one scene, written from <paramref name="json"/>, loaded.</summary>
+    public GameHost Load(string sceneName, string json)
+    {
+        Write($"scenes/{sceneName}.scene.json", json);
+        var (host, _) = Install();
+        host.Scenes.LoadNow(sceneName);
+        return host;
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(top, recursive: true); }
+        catch (IOException) { }
+    }
+}

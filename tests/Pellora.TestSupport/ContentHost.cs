@@ -1,0 +1,29 @@
+using Pellora.Engine.Content;
+using Pellora.Engine.Core;
+
+namespace Pellora.TestSupport;
+
+/// <summary>Test hosts with the repository's content folder installed, with every engine and game type registered.</summary>
+public static class ContentHost
+{
+    /// <summary>The repository's content folder, found from the test's output folder.</summary>
+    public static string Root => ContentRoot.Find(AppContext.BaseDirectory)
+        ?? throw new DirectoryNotFoundException("No content folder above " + AppContext.BaseDirectory);
+
+    public static TypeRegistry Types()
+    {
+        var types = new TypeRegistry();
+        EngineTypes.Register(types);
+        Pellora.Game.GameTypes.Register(types);
+        return types;
+    }
+
+    /// <summary>A headless test host with the content installed and, if given, a scene loaded.</summary>
+    public static GameHost Create(string? scene = null, int seed = 1)
+    {
+        var host = TestHost.Create(seed);
+        new ContentLibrary(Root, Types()).Install(host);
+        if (scene is not null) host.Scenes.LoadNow(scene);
+        return host;
+    }
+}
