@@ -1,4 +1,7 @@
 using Pellora.Engine.Content;
+using Pellora.Game.Book;
+using Pellora.Game.Level;
+using Pellora.Game.Shell;
 
 namespace Pellora.Game;
 
@@ -7,6 +10,14 @@ public static class GameTypes
 {
     public static void Register(TypeRegistry registry)
     {
-        _ = registry;
+        registry.RegisterData<GameSaves_CS>();
+        registry.RegisterData<LevelsSaves>();
+        registry.RegisterData<LevelStats>();
+        registry.RegisterData<AchievementsStats>();
+        registry.RegisterData<BookStory_CS>();
+        registry.RegisterData<PageStory>();
+        registry.RegisterData<LanguageStory>();
+
+        registry.RegisterBehaviour<LevelStats_CS>();
     }
 }

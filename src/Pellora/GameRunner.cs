@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Pellora.Engine.Backends.Raylib;
 using Pellora.Engine.Content;
 using Pellora.Engine.Core;
+using Pellora.Engine.Input;
 using Pellora.Engine.Logging;
 
 namespace Pellora;
@@ -52,7 +53,10 @@ public static class GameRunner
             {
                 window = new DebugWindowDisplay();
                 host.Display = window;
+                host.Input.Backend = new RaylibInputBackend();
+                host.Audio.UseBackend(RaylibAudioBackend.Open(host.Log));
             }
+            if (options.InputScript is not null) host.Input.PlayScript(InputScript.Load(options.InputScript));
 
             host.Scenes.LoadNow(scene);
             RunLoop(host, options, window);
@@ -64,6 +68,11 @@ public static class GameRunner
             }
             if (options.DumpStateFile is not null) WriteDump(host, options.DumpStateFile);
             return CommandLine.Ok;
+        }
+        catch (InputFormatException e)
+        {
+            errors.WriteLine(e.Message.Replace('\n', ' '));
+            return CommandLine.ContentError;
         }
         catch (ContentException e)
         {

@@ -8,7 +8,7 @@ public static partial class ContentTexts
 {
     public static List<ContentText> Read(string path)
     {
-        using var document = JsonDocument.Parse(File.ReadAllText(path));
+        using var document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
         var texts = new List<ContentText>();
         Walk(document.RootElement, Path.GetFileName(path), "", texts);
         return texts;

@@ -92,6 +92,8 @@ public sealed class ContentLibrary
         host.Scenes.BuildList = ReadBuildList(out var errors, out _);
         if (errors.Count > 0) throw new ContentException(errors);
         foreach (var name in sceneFiles.Keys) Register(host, name);
+        string inputConfig = Path.Combine(Root, "input", "input.json");
+        if (File.Exists(inputConfig)) host.Input.LoadConfig(inputConfig);
     }
 
     /// <summary>Registers one scene (for scenes added after <see cref="Install"/>).</summary>
@@ -215,6 +217,13 @@ public sealed class ContentLibrary
                 files++;
                 Add(checker.Assets.Check(Path.GetFileName(file)[..^AssetCache.Extension.Length]));
             }
+        }
+        string inputConfig = Path.Combine(Root, "input", "input.json");
+        if (File.Exists(inputConfig))
+        {
+            files++;
+            try { Input.InputMap.Build(Input.InputConfigReader.Load(inputConfig), Label(inputConfig)); }
+            catch (Input.InputFormatException e) { Add(new[] { Label(inputConfig) + ": " + e.Message.Replace('\n', ' ') }); }
         }
         return new ContentReport(errors, warnings, files);
     }

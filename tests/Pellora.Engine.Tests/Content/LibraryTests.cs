@@ -100,7 +100,7 @@ public sealed class LibraryTests
     {
         var root = ContentRoot.Find(AppContext.BaseDirectory);
         Assert.NotNull(root);
-        var report = new ContentLibrary(root!, TestContent.Types(), loadFiles: false).Validate();
+        var report = new ContentLibrary(root!, Pellora.TestSupport.ContentHost.Types(), loadFiles: false).Validate();
         Assert.True(report.Clean, string.Join("\n", report.Errors));
     }
 
