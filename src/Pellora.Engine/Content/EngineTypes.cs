@@ -5,6 +5,6 @@ public static class EngineTypes
 {
     public static void Register(TypeRegistry registry)
     {
-        _ = registry;
+        Physics.PhysicsTypes.Register(registry);
     }
 }
