@@ -33,6 +33,8 @@ internal sealed class BodyLink
     public int Slot = -1;
 
     public bool AwakeBeforeStep;
+    public System.Numerics.Vector2 VelocityBeforeStep;
+    public float AngularVelocityBeforeStep;
     public bool Destroyed;
 
     public bool IsImplicit => Rigidbody is null;

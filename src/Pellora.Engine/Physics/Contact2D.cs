@@ -36,7 +36,7 @@ public readonly struct Contact2D
     /// <summary>Unit normal pointing from the other collider towards this one (up for a box resting on the ground).</summary>
     public Vector2 Normal { get; }
 
-    /// <summary>The other body's velocity minus this body's velocity, at the contact point.</summary>
+    /// <summary>The other body's velocity minus this body's velocity at the contact point: on enter, as they met (before the step resolved it); afterwards, as of the last step.</summary>
     public Vector2 RelativeVelocity { get; }
 
     public override string ToString() => $"{Collider} touching {OtherCollider} at {Point}";

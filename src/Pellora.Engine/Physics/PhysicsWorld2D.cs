@@ -220,7 +220,12 @@ public sealed class PhysicsWorld2D : IDisposable
         float area = 0f;
         var fixtures = body.FixtureList;
         for (int i = 0; i < fixtures.Count; i++)
-            if (!fixtures[i].IsSensor) area += fixtures[i].Shape.MassData.Area;
+        {
+            if (fixtures[i].IsSensor) continue;
+            var shape = fixtures[i].Shape;
+            if (shape.Density <= 0f) shape.Density = 1f; // polygons work out their area only with a density
+            area += shape.MassData.Area;
+        }
         float density = area > 1e-9f ? mass / area : 0f;
         for (int i = 0; i < fixtures.Count; i++)
         {
@@ -616,6 +621,8 @@ public sealed class PhysicsWorld2D : IDisposable
                 body.Awake = true;
                 link.AwakeBeforeStep = true;
             }
+            link.VelocityBeforeStep = body.LinearVelocity.ToNumerics();
+            link.AngularVelocityBeforeStep = body.AngularVelocity;
             float scale = rigidbody.GravityScale;
             if (scale != 1f && scale != 0f && body.BodyType == BodyType.Dynamic && body.Awake)
                 body.ApplyForce(gravity * (body.Mass * scale), body.WorldCenter);
@@ -704,12 +711,13 @@ public sealed class PhysicsWorld2D : IDisposable
         var body = link.Body;
         for (var edge = body.ContactList; edge is not null; edge = edge.Next) edge.Other.Awake = true;
         var fixtures = body.FixtureList;
+        body.GetTransform(out ATransform xf);
         for (int i = 0; i < fixtures.Count; i++)
         {
-            var fixture = fixtures[i];
-            for (int c = 0; c < fixture.ProxyCount; c++)
+            var shape = fixtures[i].Shape;
+            for (int c = 0; c < shape.ChildCount; c++)
             {
-                var aabb = fixture.Proxies[c].AABB;
+                shape.ComputeAABB(out AABB aabb, ref xf, c);
                 wakeSelf = body;
                 Aether.QueryAABB(WakeCallback, ref aabb);
             }

@@ -137,7 +137,7 @@ internal sealed class ShapeBuilder
             else mismatch = true;
             return;
         }
-        Attach(new CircleShape(radius, 0f) { Position = center.ToAether() });
+        Attach(new CircleShape(radius, 1f) { Position = center.ToAether() });
     }
 
     private void EmitPolygon()
@@ -153,7 +153,7 @@ internal sealed class ShapeBuilder
             else mismatch = true;
             return;
         }
-        Attach(new PolygonShape(scratch, 0f));
+        Attach(new PolygonShape(scratch, 1f));
     }
 
     private void Attach(Shape shape)

@@ -43,7 +43,7 @@ internal sealed class TouchTracker
     {
         public Collider2D A, B;
         public bool Trigger;
-        public Vector2 Point, NormalAtoB, VelocityBminusA;
+        public Vector2 Point, NormalAtoB, VelocityBminusA, ImpactBminusA;
     }
 
     private enum Kind : byte { Enter, Stay, Exit }
@@ -165,9 +165,10 @@ internal sealed class TouchTracker
             {
                 var hook = e.Kind == Kind.Enter ? BehaviourHooks.ContactEnter : e.Kind == Kind.Stay ? BehaviourHooks.ContactStay : BehaviourHooks.ContactExit;
                 var p = e.Pair;
-                DeliverContact(new Contact2D(a, b, p.Point, -p.NormalAtoB, p.VelocityBminusA), hook);
+                var relative = e.Kind == Kind.Enter ? p.ImpactBminusA : p.VelocityBminusA;
+                DeliverContact(new Contact2D(a, b, p.Point, -p.NormalAtoB, relative), hook);
                 if (a.Generation == e.GenerationA && b.Generation == e.GenerationB)
-                    DeliverContact(new Contact2D(b, a, p.Point, p.NormalAtoB, -p.VelocityBminusA), hook);
+                    DeliverContact(new Contact2D(b, a, p.Point, p.NormalAtoB, -relative), hook);
             }
         }
         events.Clear();
@@ -272,6 +273,15 @@ internal sealed class TouchTracker
         pair.Point = point.ToNumerics();
         pair.NormalAtoB = (aIsFixtureA ? normal : -normal).ToNumerics();
         pair.VelocityBminusA = (bodyB.GetLinearVelocityFromWorldPoint(ref point) - bodyA.GetLinearVelocityFromWorldPoint(ref point)).ToNumerics();
+        pair.ImpactBminusA = VelocityBefore(bodyB, point) - VelocityBefore(bodyA, point);
+    }
+
+    /// <summary>A body's velocity at a point as it was before the step: what a contact that just began hit with.</summary>
+    private static Vector2 VelocityBefore(Body body, AVector2 point)
+    {
+        if (body.Tag is not BodyLink link) return Vector2.Zero;
+        var r = (point - body.WorldCenter).ToNumerics();
+        return link.VelocityBeforeStep + link.AngularVelocityBeforeStep * new Vector2(-r.Y, r.X);
     }
 
     private Event Make(Pair pair, Kind kind) => new() { Pair = pair, Kind = kind, GenerationA = pair.A.Generation, GenerationB = pair.B.Generation };
@@ -291,10 +301,11 @@ internal sealed class TouchTracker
                 if (!fixture.IsSensor && world.StillSensorCount == 0) continue;
                 scanFixture = fixture;
                 body.GetTransform(out scanTransform);
-                for (int child = 0; child < fixture.ProxyCount; child++)
+                for (int child = 0; child < fixture.Shape.ChildCount; child++)
                 {
-                    scanChild = fixture.Proxies[child].ChildIndex;
-                    var aabb = fixture.Proxies[child].AABB;
+                    // Proxies[].AABB is not kept up to date by Aether: compute the box from the shape.
+                    scanChild = child;
+                    fixture.Shape.ComputeAABB(out AABB aabb, ref scanTransform, child);
                     world.Aether.ContactManager.BroadPhase.Query(scanCallback, ref aabb);
                 }
             }
