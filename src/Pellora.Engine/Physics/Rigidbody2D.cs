@@ -55,7 +55,7 @@ public sealed class Rigidbody2D : Behaviour
         set => BodyType = value ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic;
     }
 
-    /// <summary>Mass in kilograms, exactly as set (at least 0.0001). Kept while the body is kinematic or static.</summary>
+    /// <summary>Mass in kilograms, exactly as set (at least 0.0001); a change wakes the body. Kept while the body is kinematic or static.</summary>
     public float Mass
     {
         get => mass;
@@ -64,7 +64,9 @@ public sealed class Rigidbody2D : Behaviour
             value = MathF.Max(value, 1e-4f);
             if (mass == value) return;
             mass = value;
-            if (Link is not null) Link.World.ApplyMass(Link);
+            if (Link is null) return;
+            Link.World.ApplyMass(Link);
+            WakeUp(); // a resting stack must feel the new weight
         }
     }
 
