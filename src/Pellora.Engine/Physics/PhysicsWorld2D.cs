@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Diagnostics;
 using System.Numerics;
 using Pellora.Engine.Core;
 using nkast.Aether.Physics2D.Collision;
@@ -31,6 +33,7 @@ public sealed class PhysicsWorld2D : IDisposable
     private readonly List<Collider2D> rebuilds = new();
     private readonly List<Joint2D> joints = new();
     private readonly List<Collider2D> scratchColliders = new();
+    private readonly List<BodyLink> moved = new();
     private readonly HashSet<long> ignoredPairs = new();
     private readonly uint[] layerMasks = new uint[PhysicsLayers.Count];
     private readonly ShapeBuilder shapes = new();
@@ -53,8 +56,8 @@ public sealed class PhysicsWorld2D : IDisposable
     internal World Aether { get; }
     internal List<BodyLink> Links => links;
 
-    /// <summary>Sensors on static and kinematic bodies; while there are none, solid kinematic fixtures skip the overlap scan.</summary>
-    internal int StillSensorCount;
+    /// <summary>Sensor fixtures on static and kinematic bodies: what solid kinematic fixtures are tested against.</summary>
+    internal readonly List<Fixture> StillSensors = new();
 
     /// <summary>World gravity in units per second squared; (0, −9.81) until set or configured.</summary>
     public Vector2 Gravity
@@ -68,6 +71,12 @@ public sealed class PhysicsWorld2D : IDisposable
 
     /// <summary>Bodies in the world, implicit static ones included.</summary>
     public int BodyCount => links.Count;
+
+    /// <summary>Bytes allocated inside Aether's own <c>World.Step</c> so far (its continuous collision allocates a little per impact); the rest of a step is the layer's.</summary>
+    internal long AetherAllocatedBytes;
+
+    /// <summary>Stopwatch ticks spent inside Aether's own <c>World.Step</c> so far.</summary>
+    internal long AetherStepTicks;
 
     /// <summary>Aether contacts (touching or merely near).</summary>
     public int ContactCount => Aether.ContactCount;
@@ -141,6 +150,7 @@ public sealed class PhysicsWorld2D : IDisposable
     }
 
     /// <summary>One physics step (see the class summary); the host calls it with 0.02 s.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step(float dt)
     {
         if (!(dt > 0f)) return;
@@ -148,7 +158,11 @@ public sealed class PhysicsWorld2D : IDisposable
         SyncScene();
         BuildJoints();
         Prepare(dt);
+        long ticks = Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         Aether.Step(dt);
+        AetherAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+        AetherStepTicks += Stopwatch.GetTimestamp() - ticks;
         Finish();
         WritePoses();
         touches.Update();
@@ -205,7 +219,16 @@ public sealed class PhysicsWorld2D : IDisposable
         bool wasStill = link.Body.BodyType != BodyType.Dynamic;
         link.Body.BodyType = Rigidbody2D.ToAether(type);
         bool isStill = link.Body.BodyType != BodyType.Dynamic;
-        if (wasStill != isStill) StillSensorCount += CountSensors(link) * (isStill ? 1 : -1);
+        if (wasStill != isStill)
+        {
+            var fixtures = link.Body.FixtureList;
+            for (int i = 0; i < fixtures.Count; i++)
+            {
+                if (!fixtures[i].IsSensor) continue;
+                if (isStill) StillSensors.Add(fixtures[i]);
+                else StillSensors.Remove(fixtures[i]);
+            }
+        }
         ApplyMass(link);
         // Aether drops the body's contacts on a type change; find them again now so the next step keeps every overlap going.
         FindContactsNow(link);
@@ -340,7 +363,11 @@ public sealed class PhysicsWorld2D : IDisposable
         for (int i = 0; i < collider.Fixtures.Count; i++)
         {
             var fixture = collider.Fixtures[i];
-            if (still && fixture.IsSensor != collider.IsTrigger) StillSensorCount += collider.IsTrigger ? 1 : -1;
+            if (still && fixture.IsSensor != collider.IsTrigger)
+            {
+                if (collider.IsTrigger) StillSensors.Add(fixture);
+                else StillSensors.Remove(fixture);
+            }
             fixture.IsSensor = collider.IsTrigger;
         }
         ApplyMass(link);
@@ -398,7 +425,7 @@ public sealed class PhysicsWorld2D : IDisposable
         for (int i = 0; i < collider.Fixtures.Count; i++)
         {
             var fixture = collider.Fixtures[i];
-            if (still && fixture.IsSensor) StillSensorCount--;
+            if (still && fixture.IsSensor) StillSensors.Remove(fixture);
             if (fixture.Body is not null) link.Body.Remove(fixture);
         }
         collider.Fixtures.Clear();
@@ -439,7 +466,7 @@ public sealed class PhysicsWorld2D : IDisposable
         for (int i = 0; i < collider.Fixtures.Count; i++)
         {
             var old = collider.Fixtures[i];
-            if (still && old.IsSensor) StillSensorCount--;
+            if (still && old.IsSensor) StillSensors.Remove(old);
             if (old.Body is not null) body.Remove(old);
         }
         collider.Fixtures.Clear();
@@ -451,7 +478,7 @@ public sealed class PhysicsWorld2D : IDisposable
             var fixture = collider.Fixtures[i];
             fixture.Tag = collider;
             fixture.IsSensor = collider.IsTrigger;
-            if (still && fixture.IsSensor) StillSensorCount++;
+            if (still && fixture.IsSensor) StillSensors.Add(fixture);
             SetFilter(fixture, collider.Object.Layer);
         }
         collider.ApplySurface(resetContacts: false);
@@ -532,6 +559,7 @@ public sealed class PhysicsWorld2D : IDisposable
     // ---- stepping -----------------------------------------------------------------------------
 
     /// <summary>Teleports bodies whose transforms code moved, attaches new colliders and rebuilds changed shapes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SyncScene()
     {
         for (int i = 0; i < links.Count; i++) SyncLink(links[i]);
@@ -558,6 +586,7 @@ public sealed class PhysicsWorld2D : IDisposable
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SyncLink(BodyLink link)
     {
         var t = link.Owner.Transform;
@@ -600,6 +629,7 @@ public sealed class PhysicsWorld2D : IDisposable
         for (int i = 0; i < joints.Count; i++) joints[i].Build(this);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Prepare(float dt)
     {
         var gravity = Aether.Gravity;
@@ -629,6 +659,7 @@ public sealed class PhysicsWorld2D : IDisposable
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Finish()
     {
         for (int i = 0; i < links.Count; i++)
@@ -642,44 +673,53 @@ public sealed class PhysicsWorld2D : IDisposable
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WritePoses()
     {
+        moved.Clear();
+        bool nested = false;
         for (int i = 0; i < links.Count; i++)
         {
             var link = links[i];
             var body = link.Body;
             if (body.BodyType == BodyType.Static || !body.Enabled || !(link.AwakeBeforeStep || body.Awake)) continue;
             WritePose(link);
+            moved.Add(link);
+            nested |= link.Owner.Transform.ChildCount > 0;
         }
         // A body under another moved body: its transform was carried along by the parent's write; put it back where its body is.
-        for (int pass = 0; pass < 4; pass++)
+        for (int pass = 0; nested && pass < 4; pass++)
         {
-            bool again = false;
+            nested = false;
             for (int i = 0; i < links.Count; i++)
             {
                 var link = links[i];
                 if (link.Owner.Transform.Revision == link.SyncedRevision || link.Body.BodyType == BodyType.Static) continue;
                 if (link.Owner.Transform.Parent is null) continue;
                 WritePose(link);
-                again = true;
+                if (!moved.Contains(link)) moved.Add(link);
+                nested = true;
             }
-            if (!again) break;
         }
-        for (int i = 0; i < links.Count; i++)
-        {
-            var link = links[i];
-            if (link.Body.BodyType == BodyType.Static || !(link.AwakeBeforeStep || link.Body.Awake)) continue;
-            RecordColliderRevisions(link);
-        }
+        for (int i = 0; i < moved.Count; i++) RecordColliderRevisions(moved[i]);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void WritePose(BodyLink link)
     {
         var body = link.Body;
         var t = link.Owner.Transform;
         var p = body.Position;
-        var current = t.Position;
-        if (current.X != p.X || current.Y != p.Y) t.Position = new Vector3(p.X, p.Y, current.Z);
+        if (t.Parent is null)
+        {
+            var local = t.LocalPosition;
+            if (local.X != p.X || local.Y != p.Y) t.LocalPosition = new Vector3(p.X, p.Y, local.Z);
+        }
+        else
+        {
+            var current = t.Position;
+            if (current.X != p.X || current.Y != p.Y) t.Position = new Vector3(p.X, p.Y, current.Z);
+        }
         float angle = body.Rotation;
         if (angle != link.WrittenAngle)
         {
@@ -748,11 +788,4 @@ public sealed class PhysicsWorld2D : IDisposable
 
     internal float StepLength => stepLength;
 
-    private int CountSensors(BodyLink link)
-    {
-        int count = 0;
-        var fixtures = link.Body.FixtureList;
-        for (int i = 0; i < fixtures.Count; i++) if (fixtures[i].IsSensor) count++;
-        return count;
-    }
 }

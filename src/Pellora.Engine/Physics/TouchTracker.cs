@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Pellora.Engine.Core;
 using nkast.Aether.Physics2D.Collision;
@@ -25,6 +26,8 @@ internal sealed class TouchTracker
     private Dictionary<long, Pair> previous = new();
     private Dictionary<long, Pair> current = new();
     private readonly List<Event> events = new();
+    private readonly List<Event> stays = new();
+    private readonly List<AABB> sensorBoxes = new();
     private readonly List<long> purge = new();
     private readonly List<Pair> overlaps = new();
     private readonly BroadPhaseQueryCallback scanCallback;
@@ -87,32 +90,48 @@ internal sealed class TouchTracker
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Collect()
     {
         current.Clear();
         overlaps.Clear();
-        var head = world.Aether.ContactList;
-        for (var contact = head.Next; contact != head; contact = contact.Next)
+        // Walk only the contacts of colliders someone listens to: the bulk of a level (terrain, crates) costs nothing here.
+        var links = world.Links;
+        for (int l = 0; l < links.Count; l++)
         {
-            if (!contact.IsTouching || !contact.Enabled) continue;
-            var fa = contact.FixtureA;
-            var fb = contact.FixtureB;
-            if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb) continue;
-            bool trigger = fa.IsSensor || fb.IsSensor;
-            var wanted = trigger ? TriggerHooks : ContactHooks;
-            if ((Listeners(ca) & wanted) == 0 && (Listeners(cb) & wanted) == 0) continue;
-            long key = Key(ca, cb);
-            if (current.ContainsKey(key)) continue;
-            var pair = Order(ca, cb, trigger);
-            if (!trigger) Measure(contact, ca, ref pair);
-            current.Add(key, pair);
+            var link = links[l];
+            var colliders = link.Colliders;
+            for (int c = 0; c < colliders.Count; c++)
+            {
+                var collider = colliders[c];
+                if (Listeners(collider) == BehaviourHooks.None) continue;
+                for (var edge = link.Body.ContactList; edge is not null; edge = edge.Next)
+                {
+                    var contact = edge.Contact;
+                    if (!contact.IsTouching || !contact.Enabled) continue;
+                    var fa = contact.FixtureA;
+                    var fb = contact.FixtureB;
+                    if (fa.Tag != collider && fb.Tag != collider) continue;
+                    if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb) continue;
+                    bool trigger = fa.IsSensor || fb.IsSensor;
+                    var wanted = trigger ? TriggerHooks : ContactHooks;
+                    if ((Listeners(ca) & wanted) == 0 && (Listeners(cb) & wanted) == 0) continue;
+                    long key = Key(ca, cb);
+                    if (current.ContainsKey(key)) continue;
+                    var pair = Order(ca, cb, trigger);
+                    if (!trigger) Measure(contact, ca, ref pair);
+                    current.Add(key, pair);
+                }
+            }
         }
         ScanKinematicOverlaps();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Diff()
     {
         events.Clear();
+        stays.Clear();
         foreach (var entry in previous)
         {
             if (!current.TryGetValue(entry.Key, out var now) || now.Trigger != entry.Value.Trigger)
@@ -121,31 +140,17 @@ internal sealed class TouchTracker
         foreach (var entry in current)
         {
             bool existed = previous.TryGetValue(entry.Key, out var before) && before.Trigger == entry.Value.Trigger;
-            events.Add(Make(entry.Value, existed ? Kind.Stay : Kind.Enter));
+            if (existed) stays.Add(Make(entry.Value, Kind.Stay));
+            else events.Add(Make(entry.Value, Kind.Enter));
         }
+        // Exits, then enters, then stays.
+        for (int i = 0; i < stays.Count; i++) events.Add(stays[i]);
+        stays.Clear();
         (previous, current) = (current, previous);
         current.Clear();
-        SortEvents();
     }
 
-    /// <summary>Exits first, then enters, then stays; each group keeps the contact order (stable, no allocation).</summary>
-    private void SortEvents()
-    {
-        for (int i = 1; i < events.Count; i++)
-        {
-            var item = events[i];
-            int j = i - 1;
-            while (j >= 0 && Rank(events[j].Kind) > Rank(item.Kind))
-            {
-                events[j + 1] = events[j];
-                j--;
-            }
-            events[j + 1] = item;
-        }
-    }
-
-    private static int Rank(Kind kind) => kind == Kind.Exit ? 0 : kind == Kind.Enter ? 1 : 2;
-
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Dispatch()
     {
         for (int i = 0; i < events.Count; i++)
@@ -235,6 +240,7 @@ internal sealed class TouchTracker
     };
 
     /// <summary>The hooks overridden by any behaviour of the collider's object or its body's object, refreshed when behaviours come or go.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static BehaviourHooks Listeners(Collider2D collider)
     {
         var own = collider.Object;
@@ -287,8 +293,23 @@ internal sealed class TouchTracker
     private Event Make(Pair pair, Kind kind) => new() { Pair = pair, Kind = kind, GenerationA = pair.A.Generation, GenerationB = pair.B.Generation };
 
     /// <summary>Kinematic bodies never form contacts with static or kinematic ones; where a trigger is involved, test those overlaps here.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ScanKinematicOverlaps()
     {
+        var sensors = world.StillSensors;
+        sensorBoxes.Clear();
+        for (int i = 0; i < sensors.Count; i++)
+        {
+            var sensor = sensors[i];
+            sensor.Body.GetTransform(out ATransform xf);
+            sensor.Shape.ComputeAABB(out AABB box, ref xf, 0);
+            for (int child = 1; child < sensor.Shape.ChildCount; child++)
+            {
+                sensor.Shape.ComputeAABB(out AABB more, ref xf, child);
+                box.Combine(ref more);
+            }
+            sensorBoxes.Add(box);
+        }
         var links = world.Links;
         for (int i = 0; i < links.Count; i++)
         {
@@ -298,7 +319,7 @@ internal sealed class TouchTracker
             for (int f = 0; f < fixtures.Count; f++)
             {
                 var fixture = fixtures[f];
-                if (!fixture.IsSensor && world.StillSensorCount == 0) continue;
+                if (!fixture.IsSensor && sensors.Count == 0) continue;
                 scanFixture = fixture;
                 body.GetTransform(out scanTransform);
                 for (int child = 0; child < fixture.Shape.ChildCount; child++)
@@ -306,7 +327,19 @@ internal sealed class TouchTracker
                     // Proxies[].AABB is not kept up to date by Aether: compute the box from the shape.
                     scanChild = child;
                     fixture.Shape.ComputeAABB(out AABB aabb, ref scanTransform, child);
-                    world.Aether.ContactManager.BroadPhase.Query(scanCallback, ref aabb);
+                    if (fixture.IsSensor)
+                    {
+                        world.Aether.ContactManager.BroadPhase.Query(scanCallback, ref aabb);
+                        continue;
+                    }
+                    // A solid kinematic fixture can only meet still triggers: test those few directly.
+                    for (int k = 0; k < sensors.Count; k++)
+                    {
+                        var box = sensorBoxes[k];
+                        if (!AABB.TestOverlap(ref aabb, ref box)) continue;
+                        var sensor = sensors[k];
+                        for (int sc = 0; sc < sensor.Shape.ChildCount; sc++) Consider(sensor, sc);
+                    }
                 }
             }
         }
@@ -316,20 +349,27 @@ internal sealed class TouchTracker
     private bool ScanCandidate(int proxyId)
     {
         var proxy = world.Aether.ContactManager.BroadPhase.GetProxy(proxyId);
-        var other = proxy.Fixture;
+        Consider(proxy.Fixture, proxy.ChildIndex);
+        return true;
+    }
+
+    /// <summary>Tests the scanned kinematic fixture child against one child of another fixture and records the overlap.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Consider(Fixture other, int otherChild)
+    {
         var self = scanFixture;
         var otherBody = other.Body;
-        if (otherBody == self.Body || otherBody.BodyType == BodyType.Dynamic || !otherBody.Enabled) return true;
-        if (!self.IsSensor && !other.IsSensor) return true;
-        if (self.Tag is not Collider2D a || other.Tag is not Collider2D b) return true;
-        if (!PhysicsWorld2D.MasksAccept(self, other) || world.IsIgnored(a, b)) return true;
+        if (otherBody == self.Body || otherBody.BodyType == BodyType.Dynamic || !otherBody.Enabled) return;
+        if (!self.IsSensor && !other.IsSensor) return;
+        if (self.Tag is not Collider2D a || other.Tag is not Collider2D b) return;
+        if (!PhysicsWorld2D.MasksAccept(self, other) || world.IsIgnored(a, b)) return;
 
         otherBody.GetTransform(out ATransform otherTransform);
         Span<Vector2> pa = stackalloc Vector2[OverlapTests.MaxVertices];
         Span<Vector2> pb = stackalloc Vector2[OverlapTests.MaxVertices];
         int na = OverlapTests.WorldPoints(self.Shape, scanChild, ref scanTransform, pa, out float ra);
-        int nb = OverlapTests.WorldPoints(other.Shape, proxy.ChildIndex, ref otherTransform, pb, out float rb);
-        if (!OverlapTests.Overlap(pa[..na], ra, pb[..nb], rb)) return true;
+        int nb = OverlapTests.WorldPoints(other.Shape, otherChild, ref otherTransform, pb, out float rb);
+        if (!OverlapTests.Overlap(pa[..na], ra, pb[..nb], rb)) return;
 
         long key = Key(a, b);
         var pair = Order(a, b, trigger: true);
@@ -338,6 +378,5 @@ internal sealed class TouchTracker
             if (overlaps[i].A == pair.A && overlaps[i].B == pair.B) { known = true; break; }
         if (!known) overlaps.Add(pair);
         if (!current.ContainsKey(key) && ((Listeners(a) | Listeners(b)) & TriggerHooks) != 0) current.Add(key, pair);
-        return true;
     }
 }
