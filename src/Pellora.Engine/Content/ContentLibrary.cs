@@ -53,7 +53,7 @@ public sealed class ContentLibrary
     /// <summary>Scene names with a file, in name order.</summary>
     public IReadOnlyCollection<string> SceneNames => sceneFiles.Keys;
 
-    /// <summary>Layer names from layers.json (only "Default" when it is missing).</summary>
+    /// <summary>Layer names from layers.json; the physics layers when it is missing (the game's content has none).</summary>
     public LayerNames Layers
     {
         get
@@ -94,7 +94,11 @@ public sealed class ContentLibrary
         foreach (var name in sceneFiles.Keys) Register(host, name);
         string inputConfig = Path.Combine(Root, "input", "input.json");
         if (File.Exists(inputConfig)) host.Input.LoadConfig(inputConfig);
+        if (File.Exists(Assets.FileOf(PhysicsAssetName))) host.Physics.Configure(GetAsset<Physics.PhysicsSettings>(PhysicsAssetName));
     }
+
+    /// <summary>The data asset with the physics layers, their collision matrix and gravity.</summary>
+    public const string PhysicsAssetName = "Physics";
 
     /// <summary>Registers one scene (for scenes added after <see cref="Install"/>).</summary>
     public void Register(GameHost host, string name)
@@ -318,7 +322,7 @@ public sealed class ContentLibrary
     {
         layerErrors = new List<string>();
         string file = Path.Combine(Root, LayersFile);
-        if (!File.Exists(file)) { layers = new LayerNames(); return; }
+        if (!File.Exists(file)) { layers = new LayerNames(Physics.PhysicsLayers.Names); return; }
         var s = new ReadSession(this, Label(file), allowObjectReferences: false);
         using var document = Json.Parse(File.ReadAllText(file), s.File, s.Errors);
         var names = new List<string>();

@@ -8,5 +8,6 @@ public static class EngineTypes
         Input.InputTypes.Register(registry);
         Audio.AudioTypes.Register(registry);
         Logging.LoggingTypes.Register(registry);
+        Physics.PhysicsTypes.Register(registry);
     }
 }

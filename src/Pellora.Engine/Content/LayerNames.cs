@@ -3,8 +3,8 @@ using System.Text.Json;
 namespace Pellora.Engine.Content;
 
 /// <summary>
-/// The names of the 32 physics layers, from <c>content/layers.json</c> (<c>{ "layers": ["Default", …] }</c>,
-/// by index). Content may name a layer or give its number; layer 0 is "Default" when the file is missing.
+/// The names of the 32 physics layers by index: the game's physics layers, or those of a content folder's
+/// own <c>layers.json</c> (<c>{ "layers": ["Default", …] }</c>, used by test fixtures). Content may name a layer or give its number.
 /// </summary>
 public sealed class LayerNames
 {
@@ -44,7 +44,7 @@ public sealed class LayerNames
         {
             layer = IndexOf(json.GetString()!);
             if (layer >= 0) return true;
-            error = $"unknown layer '{json.GetString()}' (see content/layers.json)";
+            error = $"unknown layer '{json.GetString()}' (the physics layers are listed in content/assets/README.md)";
             return false;
         }
         error = $"expected a layer name or number, got {Json.Describe(json)}";

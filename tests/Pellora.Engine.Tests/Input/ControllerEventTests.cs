@@ -60,7 +60,7 @@ public class ControllerEventTests
     [Fact]
     public void HandlerErrorsAreLoggedAndPlayGoesOnOutsideTests()
     {
-        using var host = new Pellora.Engine.Core.GameHost(new Pellora.Engine.Core.HostOptions { SaveDirectory = Path.Combine(Path.GetTempPath(), "pellora-tests", Guid.NewGuid().ToString("N")) });
+        using var host = TestHost.Forgiving();
         var devices = FakeInputBackend.InstallOn(host);
         host.Input.ControllerConnected += _ => throw new InvalidOperationException("boom");
         devices.Connect(0);
