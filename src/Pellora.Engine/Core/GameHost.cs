@@ -2,9 +2,11 @@ using System.Numerics;
 using Pellora.Engine.Logging;
 using Pellora.Engine.Messaging;
 using Pellora.Engine.Physics;
+using Pellora.Engine.Rendering;
 using Pellora.Engine.Routines;
 using Pellora.Engine.Scenes;
 using Pellora.Engine.Storage;
+using Pellora.Engine.UI;
 
 namespace Pellora.Engine.Core;
 
@@ -43,6 +45,8 @@ public sealed class GameHost : IDisposable
         Random = new Random(Options.Seed);
         Physics = new PhysicsWorld2D(this);
         Display = new Backends.Headless.HeadlessDisplay();
+        Renderer = new Renderer(this);
+        Ui = new UiSystem(this);
     }
 
     public HostOptions Options { get; }
@@ -59,6 +63,12 @@ public sealed class GameHost : IDisposable
     /// <summary>Draws and presents frames; headless by default.</summary>
     public IDisplay Display { get; set; }
 
+    /// <summary>Cameras, drawables, window state and screenshots; the display draws through it.</summary>
+    public Renderer Renderer { get; }
+
+    /// <summary>Canvases and their widgets; handles pointer presses at the start of each frame.</summary>
+    public UiSystem Ui { get; }
+
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>True when the game asked to quit.</summary>
@@ -71,6 +81,7 @@ public sealed class GameHost : IDisposable
     {
         Time.BeginFrame(realDelta);
         Display.BeginFrame(this);
+        Ui.ProcessPointers();
 
         Lifecycle.RunPendingStarts();
 
