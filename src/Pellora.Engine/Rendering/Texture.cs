@@ -35,6 +35,9 @@ public sealed class Texture
     /// <summary>The display's handle for the uploaded copy; 0 before the first upload.</summary>
     internal int BackendSlot { get; set; }
 
+    /// <summary>The display that holds the uploaded copy (another display uploads its own).</summary>
+    internal object? BackendOwner { get; set; }
+
     /// <summary>The revision the display uploaded last.</summary>
     internal int UploadedRevision { get; set; } = -1;
 
