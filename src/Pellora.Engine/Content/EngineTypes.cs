@@ -6,5 +6,9 @@ public static class EngineTypes
     public static void Register(TypeRegistry registry)
     {
         _ = registry;
+        Rendering.RenderingTypes.Register(registry);
+        UI.UiTypes.Register(registry);
+        Animation.AnimationTypes.Register(registry);
+        Particles.ParticlesTypes.Register(registry);
     }
 }

@@ -29,6 +29,11 @@ public sealed class Renderer
         this.host = host;
     }
 
+    private Texture? softDot;
+
+    /// <summary>A soft round dot, the default particle picture.</summary>
+    public Texture SoftDot => softDot ??= MakeSoftDot(32);
+
     /// <summary>The font families texts use, and the characters each needs.</summary>
     public Text.FontLibrary Fonts { get; } = new();
 
@@ -215,6 +220,25 @@ public sealed class Renderer
         bool aTarget = a.TargetTexture is not null, bTarget = b.TargetTexture is not null;
         if (aTarget != bTarget) return !aTarget;
         return a.Depth > b.Depth;
+    }
+
+    private static Texture MakeSoftDot(int size)
+    {
+        var bytes = new byte[size * size * 4];
+        float r = size * 0.5f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f - r) / r, dy = (y + 0.5f - r) / r;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float a = Math.Clamp(1f - d, 0f, 1f);
+                int i = (y * size + x) * 4;
+                bytes[i] = bytes[i + 1] = bytes[i + 2] = 255;
+                bytes[i + 3] = (byte)(a * a * (3f - 2f * a) * 255f);
+            }
+        }
+        return Texture.FromPixels("SoftDot", size, size, bytes);
     }
 
     private static ulong SortKey(Drawable drawable)
