@@ -170,8 +170,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             int end = Math.Min(indices.Length, start + TrianglesPerChunk * 3);
             Rlgl.CheckRenderBatchLimit(end - start);
-            Rlgl.SetTexture(id);
-            Rlgl.Begin(DrawMode.Triangles);
+            BeginBatch(DrawMode.Triangles, id);
             for (int k = start; k < end; k++)
             {
                 int v = indices[k];
@@ -322,8 +321,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private static void Quad(uint texture, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3, EngineColor color)
     {
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
+        BeginBatch(DrawMode.Quads, texture);
         Rlgl.Color4ub(ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A));
         Rlgl.TexCoord2f(t0.X, t0.Y); Rlgl.Vertex3f(p0.X, p0.Y, p0.Z);
         Rlgl.TexCoord2f(t1.X, t1.Y); Rlgl.Vertex3f(p1.X, p1.Y, p1.Z);
@@ -331,6 +329,15 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.TexCoord2f(t3.X, t3.Y); Rlgl.Vertex3f(p3.X, p3.Y, p3.Z);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    // rlgl's Begin gives a new draw call (one of another mode) the default texture, and SetTexture
+    // opens a new draw call of the default mode: set the texture on both sides of Begin.
+    private static void BeginBatch(DrawMode mode, uint texture)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(mode);
+        Rlgl.SetTexture(texture);
     }
 
     private uint TextureId(EngineTexture? texture)
