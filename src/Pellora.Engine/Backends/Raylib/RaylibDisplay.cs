@@ -22,7 +22,7 @@ public sealed class RaylibDisplay : IDisplay
     private int appliedFrameRate = -1;
     private bool disposed;
 
-    public RaylibDisplay(RaylibDisplayOptions? options = null, Rendering.Text.FontLibrary? fonts = null)
+    public RaylibDisplay(RaylibDisplayOptions? options = null)
     {
         var o = options ?? new RaylibDisplayOptions();
         if (o.QuietLog) SetTraceLogLevel(TraceLogLevel.Warning);
@@ -37,8 +37,7 @@ public sealed class RaylibDisplay : IDisplay
         SetTargetFPS(o.TargetFrameRate);
         appliedFrameRate = o.TargetFrameRate;
         if (o.FullScreen) ToggleFullscreen();
-        Fonts = fonts;
-        backend = new RaylibRenderBackend(fonts ?? new Rendering.Text.FontLibrary());
+        backend = new RaylibRenderBackend(new Rendering.Text.FontLibrary()); // replaced by the host's fonts on attach
     }
 
     public bool CloseRequested => WindowShouldClose();
@@ -51,8 +50,6 @@ public sealed class RaylibDisplay : IDisplay
 
     /// <summary>The pixels of the last screenshot taken (top row first), for checks.</summary>
     public EngineTexture? LastCapture { get; private set; }
-
-    private Rendering.Text.FontLibrary? Fonts { get; }
 
     public void BeginFrame(GameHost host)
     {
@@ -101,7 +98,7 @@ public sealed class RaylibDisplay : IDisplay
         if (attached == host) return;
         attached = host;
         host.Ui.Pointer = pointer;
-        if (Fonts is null) backend.UseFonts(host.Renderer.Fonts);
+        backend.UseFonts(host.Renderer.Fonts);
     }
 
     private void Capture(GameHost host, ScreenshotRequest request, int width, int height)

@@ -80,19 +80,23 @@ public sealed class TextLayout
             var item = new Item { Codepoint = cp, Size = size, Color = color, Face = -1 };
             if (cp != '\n')
             {
-                int face = fonts.ResolveFace(s.Family, boldDepth > 0, cp);
-                if (face >= 0)
-                {
-                    fonts.GetFace(face).Require(cp);
-                    if (metrics.TryGetGlyph(face, cp, out var g))
-                    {
-                        item.Face = face;
-                        item.Metrics = g;
-                        item.Scale = size / metrics.BaseSize(face);
-                    }
-                }
+                item.Face = fonts.ResolveFace(s.Family, boldDepth > 0, cp);
+                if (item.Face >= 0) fonts.GetFace(item.Face).Require(cp);
             }
             items.Add(item);
+        }
+        // Measure only once every character is asked for, so a face reloads once per text, not per character.
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Face < 0) continue;
+            if (metrics.TryGetGlyph(item.Face, item.Codepoint, out var g))
+            {
+                item.Metrics = g;
+                item.Scale = item.Size / metrics.BaseSize(item.Face);
+            }
+            else item.Face = -1;
+            items[i] = item;
         }
     }
 
