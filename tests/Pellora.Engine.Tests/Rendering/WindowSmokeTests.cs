@@ -17,6 +17,29 @@ public sealed class WindowSmokeTests
     }
 
     [Fact]
+    public void A_resolution_asked_for_by_the_game_resizes_the_window_and_its_screenshots()
+    {
+        if (!WindowTestGate.CanOpenWindow(output)) return;
+        using var host = TestHost.WithEmptyScene();
+        using var display = new RaylibDisplay(new RaylibDisplayOptions { Width = 320, Height = 180, VSync = false, TargetFrameRate = 0 });
+        host.Display = display;
+        RenderFixtures.AddCamera(host, background: Color.Blue);
+        host.RunFrames(1);
+        Assert.Equal(320, host.Renderer.ScreenWidth);
+        host.Renderer.SetResolution(400, 300, fullScreen: false);
+        host.RunFrames(3);
+        Assert.Equal(400, host.Renderer.ScreenWidth);
+        Assert.Equal(300, host.Renderer.ScreenHeight);
+        Assert.False(host.Renderer.FullScreen);
+        host.Renderer.CaptureScreenshot(Path.Combine(Path.GetTempPath(), "pellora-tests", "resized.png"), sizeMultiplier: 3);
+        host.RunFrames(1);
+        Assert.Equal(1200, display.LastCapture!.Width);
+        Assert.Equal(900, display.LastCapture!.Height);
+        Assert.Equal(400, host.Renderer.ScreenWidth); // the screenshot's size does not stick
+        Assert.True(display.LastCapture.GetPixel(600, 450).B > 0.9f);
+    }
+
+    [Fact]
     public void Saturation_desaturation_and_tiling_change_what_the_shader_draws()
     {
         if (!WindowTestGate.CanOpenWindow(output)) return;
