@@ -1,3 +1,4 @@
+using Pellora.Engine.Backends.Headless;
 using Pellora.Engine.Rendering;
 using Pellora.TestSupport;
 

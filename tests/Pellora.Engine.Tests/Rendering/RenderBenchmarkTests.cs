@@ -45,7 +45,7 @@ public sealed class RenderBenchmarkTests
         using var host = TestHost.Create();
         host.Scenes.Register("Bench", static (h, _) => BusyScene.Build(h));
         host.Scenes.LoadNow("Bench");
-        var backend = new Engine.Rendering.HeadlessRenderBackend { Glyphs = new BusyScene.FixedGlyphs() };
+        var backend = new Backends.Headless.HeadlessRenderBackend { Glyphs = new BusyScene.FixedGlyphs() };
         for (int i = 0; i < 30; i++) { host.RunFrames(1); host.Renderer.Render(backend); }
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < Frames; i++) { host.RunFrames(1); host.Renderer.Render(backend); }

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Pellora.Engine.Rendering;
 using Pellora.Engine.Rendering.Text;
 
-namespace Pellora.Engine.Rendering;
+namespace Pellora.Engine.Backends.Headless;
 
 /// <summary>Draws nothing; counts calls so headless tests can see that drawing happened.</summary>
 public sealed class HeadlessRenderBackend : IRenderBackend
