@@ -9,5 +9,9 @@ public static class EngineTypes
         Audio.AudioTypes.Register(registry);
         Logging.LoggingTypes.Register(registry);
         Physics.PhysicsTypes.Register(registry);
+        Rendering.RenderingTypes.Register(registry);
+        UI.UiTypes.Register(registry);
+        Animation.AnimationTypes.Register(registry);
+        Particles.ParticlesTypes.Register(registry);
     }
 }

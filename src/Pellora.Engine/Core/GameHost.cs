@@ -5,9 +5,11 @@ using Pellora.Engine.Content;
 using Pellora.Engine.Logging;
 using Pellora.Engine.Messaging;
 using Pellora.Engine.Physics;
+using Pellora.Engine.Rendering;
 using Pellora.Engine.Routines;
 using Pellora.Engine.Scenes;
 using Pellora.Engine.Storage;
+using Pellora.Engine.UI;
 
 namespace Pellora.Engine.Core;
 
@@ -48,6 +50,8 @@ public sealed class GameHost : IDisposable
         Display = new Backends.Headless.HeadlessDisplay();
         Input = new InputSystem(this);
         Audio = new AudioSystem(this);
+        Renderer = new Renderer(this);
+        Ui = new UiSystem(this);
     }
 
     public HostOptions Options { get; }
@@ -71,6 +75,12 @@ public sealed class GameHost : IDisposable
     /// <summary>Draws and presents frames; headless by default.</summary>
     public IDisplay Display { get; set; }
 
+    /// <summary>Cameras, drawables, window state and screenshots; the display draws through it.</summary>
+    public Renderer Renderer { get; }
+
+    /// <summary>Canvases and their widgets; handles pointer presses at the start of each frame.</summary>
+    public UiSystem Ui { get; }
+
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>True when the game asked to quit.</summary>
@@ -84,6 +94,7 @@ public sealed class GameHost : IDisposable
         Time.BeginFrame(realDelta);
         Display.BeginFrame(this);
         Input.BeginFrame();
+        Ui.ProcessPointers();
 
         Lifecycle.RunPendingStarts();
 

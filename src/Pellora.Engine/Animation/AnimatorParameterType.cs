@@ -1,0 +1,10 @@
+namespace Pellora.Engine.Animation;
+
+public enum AnimatorParameterType
+{
+    Float = 0,
+    Int = 1,
+    Bool = 2,
+    /// <summary>A bool that a transition using it consumes.</summary>
+    Trigger = 3,
+}

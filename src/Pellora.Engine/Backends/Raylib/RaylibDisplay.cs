@@ -1,0 +1,141 @@
+using System.Numerics;
+using Pellora.Engine.Core;
+using Pellora.Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineTexture = Pellora.Engine.Rendering.Texture;
+
+namespace Pellora.Engine.Backends.Raylib;
+
+/// <summary>
+/// The game's window: resizable, titled "Pellora", vsync and a target frame rate. At the start of a
+/// frame it applies the resolution and full-screen state the game asked for, reports the window's
+/// size to the renderer and reads the pointer; after the late-frame hooks it draws the host's
+/// renderer and takes queued screenshots (drawn again off-screen at the asked multiple of the size).
+/// </summary>
+public sealed class RaylibDisplay : IDisplay
+{
+    private readonly RaylibRenderBackend backend;
+    private readonly RaylibPointerSource pointer = new();
+    private GameHost? attached;
+    private int appliedRequest;
+    private int appliedFrameRate = -1;
+    private bool disposed;
+
+    public RaylibDisplay(RaylibDisplayOptions? options = null)
+    {
+        var o = options ?? new RaylibDisplayOptions();
+        if (o.QuietLog) SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (o.VSync) flags |= ConfigFlags.VSyncHint;
+        if (o.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
+        InitWindow(o.Width, o.Height, "Pellora");
+        if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display? DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY") + ").");
+        SetWindowMinSize(320, 180);
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(o.TargetFrameRate);
+        appliedFrameRate = o.TargetFrameRate;
+        if (o.FullScreen) ToggleFullscreen();
+        backend = new RaylibRenderBackend(new Rendering.Text.FontLibrary()); // replaced by the host's fonts on attach
+    }
+
+    public bool CloseRequested => WindowShouldClose();
+
+    /// <summary>Seconds the last frame took, for the window loop to feed the host.</summary>
+    public float FrameTime => GetFrameTime();
+
+    /// <summary>True when both GLSL shaders compiled and linked.</summary>
+    public bool ShadersValid => backend.ShadersValid;
+
+    /// <summary>The pixels of the last screenshot taken (top row first), for checks.</summary>
+    public EngineTexture? LastCapture { get; private set; }
+
+    public void BeginFrame(GameHost host)
+    {
+        Attach(host);
+        var renderer = host.Renderer;
+        if (renderer.WindowRequestRevision != appliedRequest)
+        {
+            appliedRequest = renderer.WindowRequestRevision;
+            if (renderer.FullScreen != IsWindowFullscreen()) ToggleFullscreen();
+            if (!renderer.FullScreen) SetWindowSize(renderer.RequestedWidth, renderer.RequestedHeight);
+        }
+        if (renderer.TargetFrameRate != appliedFrameRate)
+        {
+            appliedFrameRate = renderer.TargetFrameRate;
+            SetTargetFPS(appliedFrameRate);
+        }
+        renderer.ReportScreenSize(GetRenderWidth(), GetRenderHeight(), IsWindowFullscreen());
+        pointer.Update(GetRenderHeight());
+    }
+
+    public void Present(GameHost host)
+    {
+        Attach(host);
+        var renderer = host.Renderer;
+        int width = renderer.ScreenWidth, height = renderer.ScreenHeight;
+        while (renderer.TryTakeScreenshotRequest(out var request)) Capture(host, request, width, height);
+
+        BeginDrawing();
+        ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        backend.BeginFrame(null, width, height);
+        renderer.Render(backend);
+        EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (attached is not null && attached.Ui.Pointer == pointer) attached.Ui.Pointer = new UI.NoPointerSource();
+        backend.Dispose();
+        CloseWindow();
+    }
+
+    private void Attach(GameHost host)
+    {
+        if (attached == host) return;
+        attached = host;
+        host.Ui.Pointer = pointer;
+        backend.UseFonts(host.Renderer.Fonts);
+    }
+
+    private void Capture(GameHost host, ScreenshotRequest request, int width, int height)
+    {
+        var renderer = host.Renderer;
+        int w = width * request.SizeMultiplier, h = height * request.SizeMultiplier;
+        var target = LoadRenderTexture(w, h);
+        bool full = renderer.FullScreen;
+        renderer.ReportScreenSize(w, h, full);
+        try
+        {
+            BeginTextureMode(target);
+            ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            EndTextureMode();
+            backend.BeginFrame(target, w, h);
+            renderer.Render(backend);
+            backend.Flush();
+            var image = LoadImageFromTexture(target.Texture);
+            ImageFlipVertical(ref image);
+            ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var directory = Path.GetDirectoryName(Path.GetFullPath(request.Path));
+            if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+            ExportImage(image, request.Path);
+            LastCapture = ToTexture(image, request.Path);
+            UnloadImage(image);
+        }
+        finally
+        {
+            renderer.ReportScreenSize(width, height, full);
+            UnloadRenderTexture(target);
+        }
+    }
+
+    private static unsafe EngineTexture ToTexture(Image image, string name)
+    {
+        var bytes = new byte[image.Width * image.Height * 4];
+        new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+        return EngineTexture.FromPixels(Path.GetFileName(name), image.Width, image.Height, bytes);
+    }
+}

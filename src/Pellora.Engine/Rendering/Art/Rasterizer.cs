@@ -1,0 +1,248 @@
+using System.Numerics;
+
+namespace Pellora.Engine.Rendering.Art;
+
+/// <summary>
+/// Paints vector art into RGBA pixels in managed code, so art loads the same with or without a
+/// window. Fills use four sub-scanlines per pixel row with exact horizontal coverage (non-zero
+/// winding); strokes use the distance to the outline, which gives round joins and soft edges.
+/// Colours composite source-over; fully transparent pixels take a neighbour's colour so that
+/// filtering at sprite edges never darkens them.
+/// </summary>
+public static class Rasterizer
+{
+    private const int SubRows = 4;
+    public const int Padding = 2;
+
+    /// <summary>Rasterises <paramref name="art"/> into a sprite whose texture holds the drawing (plus a transparent border unless tiled).</summary>
+    public static Sprite ToSprite(VectorArt art)
+    {
+        int pad = art.Tile ? 0 : Padding;
+        int w = Math.Max(1, (int)MathF.Ceiling(art.Width * art.Resolution));
+        int h = Math.Max(1, (int)MathF.Ceiling(art.Height * art.Resolution));
+        var pixels = Rasterize(art, w + 2 * pad, h + 2 * pad, pad);
+        var texture = Texture.FromPixels(art.Name, w + 2 * pad, h + 2 * pad, pixels);
+        texture.Wrap = art.Tile ? TextureWrap.Repeat : TextureWrap.Clamp;
+        var pivot = new Vector2(art.Pivot.X / art.Width, 1f - art.Pivot.Y / art.Height);
+        return new Sprite(art.Name, texture, new RectangleF(pad, pad, w, h), pivot, art.PixelsPerUnit * art.Resolution);
+    }
+
+    /// <summary>RGBA bytes (straight alpha, top row first) of the drawing on a canvas of the given size.</summary>
+    public static byte[] Rasterize(VectorArt art, int width, int height, int padding)
+    {
+        var canvas = new float[width * height * 4]; // premultiplied
+        var coverage = new float[width * height];
+        float scale = art.Resolution;
+        var offset = new Vector2(padding, padding);
+        foreach (var shape in art.Shapes)
+        {
+            var contours = ShapeOutliner.Outline(shape, scale);
+            var box = Bounds(contours);
+            for (int c = 0; c < contours.Count; c++)
+            {
+                var pts = contours[c].Points;
+                for (int i = 0; i < pts.Count; i++) pts[i] = pts[i] * scale + offset;
+            }
+            if (shape.Fill is not null)
+            {
+                Array.Clear(coverage);
+                FillCoverage(contours, width, height, coverage);
+                Composite(canvas, coverage, width, height, shape.Fill, box, scale, offset, shape.Opacity);
+            }
+            if (shape.StrokeWidth > 0f && shape.StrokeColor.A > 0f)
+            {
+                Array.Clear(coverage);
+                StrokeCoverage(contours, shape.StrokeWidth * scale, width, height, coverage);
+                Composite(canvas, coverage, width, height, ArtPaint.Solid(shape.StrokeColor), box, scale, offset, shape.Opacity);
+            }
+        }
+        return ToBytes(canvas, width, height);
+    }
+
+    /// <summary>Fraction of each pixel inside the closed contours (non-zero winding), 0 to 1.</summary>
+    public static void FillCoverage(List<ArtContour> contours, int width, int height, float[] coverage)
+    {
+        var crossings = new List<(float X, int Winding)>();
+        float minY = float.MaxValue, maxY = float.MinValue;
+        foreach (var contour in contours)
+            foreach (var p in contour.Points) { minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y); }
+        int rowStart = Math.Max(0, (int)MathF.Floor(minY));
+        int rowEnd = Math.Min(height - 1, (int)MathF.Ceiling(maxY));
+        for (int row = rowStart; row <= rowEnd; row++)
+        {
+            for (int sub = 0; sub < SubRows; sub++)
+            {
+                float y = row + (sub + 0.5f) / SubRows;
+                crossings.Clear();
+                foreach (var contour in contours)
+                {
+                    var pts = contour.Points;
+                    int n = pts.Count;
+                    if (n < 2) continue;
+                    // Open contours are filled as if closed, like other vector tools do.
+                    for (int i = 0; i < n; i++)
+                    {
+                        var a = pts[i];
+                        var b = pts[(i + 1) % n];
+                        if ((a.Y <= y && b.Y > y) || (b.Y <= y && a.Y > y))
+                        {
+                            float t = (y - a.Y) / (b.Y - a.Y);
+                            crossings.Add((a.X + t * (b.X - a.X), b.Y > a.Y ? 1 : -1));
+                        }
+                    }
+                }
+                if (crossings.Count < 2) continue;
+                crossings.Sort(static (l, r) => l.X.CompareTo(r.X));
+                int winding = 0;
+                for (int i = 0; i < crossings.Count - 1; i++)
+                {
+                    winding += crossings[i].Winding;
+                    if (winding != 0) AddSpan(coverage, row * width, width, crossings[i].X, crossings[i + 1].X, 1f / SubRows);
+                }
+            }
+        }
+        for (int i = 0; i < coverage.Length; i++) if (coverage[i] > 1f) coverage[i] = 1f;
+    }
+
+    /// <summary>Coverage of a stroke of <paramref name="strokeWidth"/> pixels centred on the contours.</summary>
+    public static void StrokeCoverage(List<ArtContour> contours, float strokeWidth, int width, int height, float[] coverage)
+    {
+        float half = strokeWidth * 0.5f;
+        foreach (var contour in contours)
+        {
+            var pts = contour.Points;
+            int segments = contour.Closed ? pts.Count : pts.Count - 1;
+            for (int i = 0; i < segments; i++)
+            {
+                var a = pts[i];
+                var b = pts[(i + 1) % pts.Count];
+                int x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, b.X) - half - 1f));
+                int x1 = Math.Min(width - 1, (int)MathF.Ceiling(MathF.Max(a.X, b.X) + half + 1f));
+                int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, b.Y) - half - 1f));
+                int y1 = Math.Min(height - 1, (int)MathF.Ceiling(MathF.Max(a.Y, b.Y) + half + 1f));
+                var ab = b - a;
+                float len2 = MathF.Max(1e-12f, ab.LengthSquared());
+                for (int y = y0; y <= y1; y++)
+                {
+                    for (int x = x0; x <= x1; x++)
+                    {
+                        var p = new Vector2(x + 0.5f, y + 0.5f);
+                        float t = Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f);
+                        float d = Vector2.Distance(p, a + ab * t);
+                        float c = Math.Clamp(half - d + 0.5f, 0f, 1f);
+                        int idx = y * width + x;
+                        if (c > coverage[idx]) coverage[idx] = c;
+                    }
+                }
+            }
+        }
+    }
+
+    private static void AddSpan(float[] coverage, int rowOffset, int width, float xa, float xb, float weight)
+    {
+        if (xb <= 0f || xa >= width) return;
+        xa = MathF.Max(0f, xa);
+        xb = MathF.Min(width, xb);
+        int ia = (int)MathF.Floor(xa), ib = (int)MathF.Floor(xb);
+        if (ia == ib)
+        {
+            if (ia < width) coverage[rowOffset + ia] += (xb - xa) * weight;
+            return;
+        }
+        coverage[rowOffset + ia] += (ia + 1 - xa) * weight;
+        for (int x = ia + 1; x < ib; x++) coverage[rowOffset + x] += weight;
+        if (ib < width) coverage[rowOffset + ib] += (xb - ib) * weight;
+    }
+
+    private static void Composite(float[] canvas, float[] coverage, int width, int height, ArtPaint paint, RectangleF box, float scale, Vector2 offset, float opacity)
+    {
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                float c = coverage[y * width + x];
+                if (c <= 0f) continue;
+                var artPoint = (new Vector2(x + 0.5f, y + 0.5f) - offset) / scale;
+                var color = paint.Kind == PaintKind.Solid ? paint.Color : paint.Evaluate(artPoint, box);
+                float a = color.A * c * opacity;
+                if (a <= 0f) continue;
+                int i = (y * width + x) * 4;
+                float keep = 1f - a;
+                canvas[i] = color.R * a + canvas[i] * keep;
+                canvas[i + 1] = color.G * a + canvas[i + 1] * keep;
+                canvas[i + 2] = color.B * a + canvas[i + 2] * keep;
+                canvas[i + 3] = a + canvas[i + 3] * keep;
+            }
+        }
+    }
+
+    private static RectangleF Bounds(List<ArtContour> contours)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var contour in contours)
+            foreach (var p in contour.Points) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
+        return min.X > max.X ? default : RectangleF.FromMinMax(min, max);
+    }
+
+    private static byte[] ToBytes(float[] canvas, int width, int height)
+    {
+        var bytes = new byte[width * height * 4];
+        for (int p = 0; p < width * height; p++)
+        {
+            int i = p * 4;
+            float a = canvas[i + 3];
+            if (a <= 1e-6f) continue;
+            float inv = 1f / a;
+            bytes[i] = ToByte(canvas[i] * inv);
+            bytes[i + 1] = ToByte(canvas[i + 1] * inv);
+            bytes[i + 2] = ToByte(canvas[i + 2] * inv);
+            bytes[i + 3] = ToByte(a);
+        }
+        BleedIntoTransparent(bytes, width, height, passes: 3);
+        return bytes;
+    }
+
+    /// <summary>Gives fully transparent pixels the colour of an opaque-ish neighbour, keeping them transparent.</summary>
+    private static void BleedIntoTransparent(byte[] bytes, int width, int height, int passes)
+    {
+        var filled = new bool[width * height];
+        for (int p = 0; p < filled.Length; p++) filled[p] = bytes[p * 4 + 3] > 0;
+        var next = new List<int>();
+        for (int pass = 0; pass < passes; pass++)
+        {
+            next.Clear();
+            for (int y = 0; y < height; y++)
+            {
+                for (int x = 0; x < width; x++)
+                {
+                    int p = y * width + x;
+                    if (filled[p]) continue;
+                    int r = 0, g = 0, b = 0, count = 0;
+                    for (int dy = -1; dy <= 1; dy++)
+                    {
+                        int ny = y + dy;
+                        if (ny < 0 || ny >= height) continue;
+                        for (int dx = -1; dx <= 1; dx++)
+                        {
+                            int nx = x + dx;
+                            if (nx < 0 || nx >= width || (dx == 0 && dy == 0)) continue;
+                            int q = ny * width + nx;
+                            if (!filled[q]) continue;
+                            r += bytes[q * 4]; g += bytes[q * 4 + 1]; b += bytes[q * 4 + 2];
+                            count++;
+                        }
+                    }
+                    if (count == 0) continue;
+                    bytes[p * 4] = (byte)(r / count);
+                    bytes[p * 4 + 1] = (byte)(g / count);
+                    bytes[p * 4 + 2] = (byte)(b / count);
+                    next.Add(p);
+                }
+            }
+            foreach (int p in next) filled[p] = true;
+        }
+    }
+
+    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+}

@@ -1,0 +1,50 @@
+using Pellora.Demo;
+using Pellora.Engine.Backends.Raylib;
+using Pellora.Engine.Rendering;
+using Pellora.TestSupport;
+using Xunit.Abstractions;
+
+namespace Pellora.Engine.Tests.Rendering;
+
+[Collection(WindowCollection.Name)]
+public sealed class DemoSceneWindowTests
+{
+    public static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "pellora-shots");
+    private readonly ITestOutputHelper output;
+
+    public DemoSceneWindowTests(ITestOutputHelper output)
+    {
+        this.output = output;
+    }
+
+    [Fact]
+    public void The_demo_scene_draws_sky_terrain_characters_and_text_at_double_size()
+    {
+        if (!WindowTestGate.CanOpenWindow(output)) return;
+        using var host = TestHost.Create();
+        using var display = new RaylibDisplay(new RaylibDisplayOptions { Width = 1280, Height = 720, VSync = false, TargetFrameRate = 0 });
+        host.Display = display;
+        RenderDemoScene.Register(host, RenderDemoScene.FindContentRoot());
+        host.Scenes.LoadNow(RenderDemoScene.Name);
+        host.RunFrames(3);
+        string path = Path.Combine(ShotFolder, "render-demo.png");
+        host.Renderer.CaptureScreenshot(path, sizeMultiplier: 2);
+        host.RunFrames(1);
+
+        var shot = display.LastCapture!;
+        Assert.Equal(2560, shot.Width);
+        Assert.Equal(1440, shot.Height);
+        output.WriteLine($"screenshot: {path}");
+        // The camera shows x from -8 to 8 and y from -3.9 to 5.1: one unit is 160 pixels here.
+        Color Sample(float x, float y) => shot.GetPixel((int)((x + 8f) * 160f), (int)((5.1f - y) * 160f));
+        var sky = Sample(2.5f, 3.6f);
+        var soil = Sample(-6f, -3.5f);
+        var vudava = Sample(-4f, -1.5f);
+        var rozur = Sample(4f, -1.6f);
+        output.WriteLine($"sky {sky}, soil {soil}, vudava {vudava}, rozur {rozur}");
+        Assert.True(sky.B > sky.R, $"the sky is blue at the top, got {sky}");
+        Assert.True(soil.R > soil.B + 0.15f && soil.R > 0.4f, $"the ground is warm brown, got {soil}");
+        Assert.True(vudava.R > 0.8f && vudava.G > 0.5f && vudava.B < 0.5f, $"Vudava is honey orange, got {vudava}");
+        Assert.True(rozur.B > rozur.R, $"Rozur is turned to blue by its hue, got {rozur}");
+    }
+}

@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using Pellora.Engine.Backends.Raylib;
+using Pellora.TestSupport;
+using Xunit.Abstractions;
+
+namespace Pellora.Engine.Tests.Rendering;
+
+/// <summary>Frames per second and CPU time per frame at 1280×720: an empty frame against the busy scene. Reports only.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class RenderBenchmarkTests
+{
+    private const int Frames = 240;
+    private readonly ITestOutputHelper output;
+
+    public RenderBenchmarkTests(ITestOutputHelper output)
+    {
+        this.output = output;
+    }
+
+    [Fact]
+    public void Busy_scene_frame_rate_next_to_an_empty_frame()
+    {
+        if (!WindowTestGate.CanOpenWindow(output)) return;
+        using var display = new RaylibDisplay(new RaylibDisplayOptions { Width = 1280, Height = 720, VSync = false, TargetFrameRate = 0, Msaa = false });
+
+        var empty = Measure(display, static (_, _) => { });
+        var busy = Measure(display, static (h, _) => BusyScene.Build(h));
+        double headlessMs = MeasureHeadless();
+
+        var report = $"""
+            1280×720, {Frames} frames each, vsync off, {Environment.ProcessorCount} CPUs, DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}
+            empty frame: {empty.Fps,8:F1} fps, {empty.WallMs,6:F2} ms wall, {empty.CpuMs,6:F2} ms process CPU, {empty.Bytes,8} bytes allocated per frame
+            busy scene:  {busy.Fps,8:F1} fps, {busy.WallMs,6:F2} ms wall, {busy.CpuMs,6:F2} ms process CPU, {busy.Bytes,8} bytes allocated per frame
+            (busy: {BusyScene.Sprites} sprites, {BusyScene.Texts} texts, terrain, particles, post-processing)
+            busy scene without a GPU (frame hooks, collect, sort and every draw call into a headless backend): {headlessMs:F3} ms per frame
+            """;
+        output.WriteLine(report);
+        Directory.CreateDirectory(DemoSceneWindowTests.ShotFolder);
+        File.WriteAllText(Path.Combine(DemoSceneWindowTests.ShotFolder, "benchmark.txt"), report);
+        Assert.True(busy.Fps > 0 && empty.Fps > 0);
+    }
+
+    private static double MeasureHeadless()
+    {
+        using var host = TestHost.Create();
+        host.Scenes.Register("Bench", static (h, _) => BusyScene.Build(h));
+        host.Scenes.LoadNow("Bench");
+        var backend = new Backends.Headless.HeadlessRenderBackend { Glyphs = new BusyScene.FixedGlyphs() };
+        for (int i = 0; i < 30; i++) { host.RunFrames(1); host.Renderer.Render(backend); }
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < Frames; i++) { host.RunFrames(1); host.Renderer.Render(backend); }
+        return clock.Elapsed.TotalMilliseconds / Frames;
+    }
+
+    private static (double Fps, double WallMs, double CpuMs, long Bytes) Measure(RaylibDisplay display, Action<Core.GameHost, Scenes.Scene> build)
+    {
+        using var host = TestHost.Create();
+        host.Display = display;
+        host.Renderer.TargetFrameRate = 0; // as fast as it goes
+        host.Scenes.Register("Bench", build);
+        host.Scenes.LoadNow("Bench");
+        host.RunFrames(30); // warm up: uploads, font loads, layouts
+        var process = Process.GetCurrentProcess();
+        process.Refresh();
+        var cpuBefore = process.TotalProcessorTime;
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
+        host.RunFrames(Frames);
+        clock.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        process.Refresh();
+        var cpu = process.TotalProcessorTime - cpuBefore;
+        host.Display = new Backends.Headless.HeadlessDisplay(); // the window outlives this host
+        double wallMs = clock.Elapsed.TotalMilliseconds / Frames;
+        return (1000.0 / wallMs, wallMs, cpu.TotalMilliseconds / Frames, bytes / Frames);
+    }
+}
