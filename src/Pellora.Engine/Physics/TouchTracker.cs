@@ -46,6 +46,7 @@ internal sealed class TouchTracker
     {
         public Collider2D A, B;
         public bool Trigger;
+        public BehaviourHooks Hooks; // the hooks of this pair's kind that someone on either side overrides
         public Vector2 Point, NormalAtoB, VelocityBminusA, ImpactBminusA;
     }
 
@@ -114,12 +115,15 @@ internal sealed class TouchTracker
                     if (fa.Tag != collider && fb.Tag != collider) continue;
                     if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb) continue;
                     bool trigger = fa.IsSensor || fb.IsSensor;
-                    var wanted = trigger ? TriggerHooks : ContactHooks;
-                    if ((Listeners(ca) & wanted) == 0 && (Listeners(cb) & wanted) == 0) continue;
+                    var hooks = (Listeners(ca) | Listeners(cb)) & (trigger ? TriggerHooks : ContactHooks);
+                    if (hooks == BehaviourHooks.None) continue;
                     long key = Key(ca, cb);
                     if (current.ContainsKey(key)) continue;
                     var pair = Order(ca, cb, trigger);
-                    if (!trigger) Measure(contact, ca, ref pair);
+                    pair.Hooks = hooks;
+                    // Contact data is needed for an enter, a stay, or as the last data of a later exit.
+                    bool needed = (hooks & (BehaviourHooks.ContactStay | BehaviourHooks.ContactExit)) != 0 || !previous.ContainsKey(key);
+                    if (!trigger && needed) Measure(contact, ca, ref pair);
                     current.Add(key, pair);
                 }
             }
@@ -134,14 +138,18 @@ internal sealed class TouchTracker
         stays.Clear();
         foreach (var entry in previous)
         {
-            if (!current.TryGetValue(entry.Key, out var now) || now.Trigger != entry.Value.Trigger)
-                events.Add(Make(entry.Value, Kind.Exit));
+            if (current.TryGetValue(entry.Key, out var now) && now.Trigger == entry.Value.Trigger) continue;
+            if ((entry.Value.Hooks & (BehaviourHooks.TriggerExit | BehaviourHooks.ContactExit)) != 0) events.Add(Make(entry.Value, Kind.Exit));
         }
         foreach (var entry in current)
         {
+            var hooks = entry.Value.Hooks;
             bool existed = previous.TryGetValue(entry.Key, out var before) && before.Trigger == entry.Value.Trigger;
-            if (existed) stays.Add(Make(entry.Value, Kind.Stay));
-            else events.Add(Make(entry.Value, Kind.Enter));
+            if (!existed)
+            {
+                if ((hooks & (BehaviourHooks.TriggerEnter | BehaviourHooks.ContactEnter)) != 0) events.Add(Make(entry.Value, Kind.Enter));
+            }
+            else if ((hooks & (BehaviourHooks.TriggerStay | BehaviourHooks.ContactStay)) != 0) stays.Add(Make(entry.Value, Kind.Stay));
         }
         // Exits, then enters, then stays.
         for (int i = 0; i < stays.Count; i++) events.Add(stays[i]);
@@ -377,6 +385,7 @@ internal sealed class TouchTracker
         for (int i = 0; i < overlaps.Count; i++)
             if (overlaps[i].A == pair.A && overlaps[i].B == pair.B) { known = true; break; }
         if (!known) overlaps.Add(pair);
-        if (!current.ContainsKey(key) && ((Listeners(a) | Listeners(b)) & TriggerHooks) != 0) current.Add(key, pair);
+        pair.Hooks = (Listeners(a) | Listeners(b)) & TriggerHooks;
+        if (pair.Hooks != BehaviourHooks.None && !current.ContainsKey(key)) current.Add(key, pair);
     }
 }

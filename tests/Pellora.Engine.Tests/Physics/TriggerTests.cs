@@ -84,6 +84,24 @@ public class TriggerTests
         Assert.False(mover.IsTouchingLayers());
     }
 
+    [Fact]
+    public void Two_kinematic_bodies_report_a_trigger_overlap_between_them()
+    {
+        using var host = TestHost.WithEmptyScene();
+        var zone = PhysicsScene.Box(host, Vector2.Zero, new Vector2(2f, 2f), name: "MovingZone");
+        zone.IsKinematic = true;
+        zone.GetBehaviour<BoxCollider2D>()!.IsTrigger = true;
+        zone.Velocity = new Vector2(0f, 1f);
+        var zoneLog = zone.Object.AddBehaviour<TouchRecorder>();
+        var saw = PhysicsScene.Box(host, new Vector2(-3f, 0.5f), Vector2.One, name: "Saw");
+        saw.IsKinematic = true;
+        saw.Velocity = new Vector2(3f, 0f);
+        PhysicsScene.Steps(host, 30); // the saw reaches x = −1.2: just inside
+        Assert.Equal(1, zoneLog.Count("TriggerEnter"));
+        Assert.Equal(saw.Object, zoneLog.Entries[0].Other.Object);
+        Assert.True(saw.GetBehaviour<BoxCollider2D>()!.IsTouching(zone.GetBehaviour<BoxCollider2D>()!));
+    }
+
     [Theory]
     [InlineData("collider")]
     [InlineData("object")]
