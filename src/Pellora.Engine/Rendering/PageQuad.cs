@@ -6,7 +6,7 @@ namespace Pellora.Engine.Rendering;
 /// A flat page in 3D: a rectangle showing <see cref="Texture"/> (usually a render target that a page
 /// camera draws the picture and text into), turned by <see cref="Angle"/> degrees about an axis
 /// through <see cref="HingeOffset"/> in its own plane (the book's spine). The back shows
-/// <see cref="BackTexture"/>, mirrored so it reads the right way round once turned.
+/// <see cref="BackTexture"/> (when set), mirrored so it reads the right way round once turned.
 /// </summary>
 public sealed class PageQuad : Drawable
 {
@@ -40,14 +40,27 @@ public sealed class PageQuad : Drawable
         corners[3] = Vector3.Transform(new Vector3(-half.X, half.Y, 0f), m);
     }
 
+    /// <summary>True when the camera looks at the page's front (its texture side).</summary>
+    public bool FacesCamera(Camera camera)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        GetCorners(c);
+        var normal = Vector3.Cross(c[1] - c[0], c[3] - c[0]); // the front is seen from the side this points away from
+        var toCamera = camera.Orthographic
+            ? -Vector3.Transform(Vector3.UnitZ, camera.Transform.Rotation)
+            : camera.Transform.Position - c[0];
+        return Vector3.Dot(normal, toCamera) <= 0f;
+    }
+
     protected internal override void Draw(IRenderBackend backend, Camera camera)
     {
         Span<Vector3> c = stackalloc Vector3[4];
         GetCorners(c);
         var material = ResolvedMaterial;
-        if (Texture is not null || BackTexture is null)
+        // One face at a time: the front with its texture, or the back mirrored so it reads the right way round.
+        if (FacesCamera(camera) || BackTexture is null)
             backend.DrawQuad(Texture, Quad(c[0], c[1], c[2], c[3], Texture, mirrored: false), material);
-        if (BackTexture is not null)
+        else
             backend.DrawQuad(BackTexture, Quad(c[1], c[0], c[3], c[2], BackTexture, mirrored: false), material);
     }
 

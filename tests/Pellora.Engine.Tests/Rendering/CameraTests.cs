@@ -91,6 +91,21 @@ public sealed class CameraTests
         Assert.Equal(-3f, c[1].X, 4);
     }
 
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(80f, true)]
+    [InlineData(100f, false)]
+    [InlineData(180f, false)]
+    public void A_page_shows_its_front_until_it_has_turned_past_upright(float angle, bool front)
+    {
+        using var host = TestHost.WithEmptyScene();
+        var camera = RenderFixtures.AddCamera(host);
+        camera.Orthographic = false;
+        var page = host.CreateObject("Page").AddBehaviour<PageQuad>();
+        page.Angle = angle;
+        Assert.Equal(front, page.FacesCamera(camera));
+    }
+
     [Fact]
     public void Resolution_and_full_screen_requests_are_kept_without_a_window()
     {
