@@ -23,6 +23,7 @@ public static class GameRunner
             host = new GameHost(hostOptions);
             var library = new ContentLibrary(contentRoot, types);
             library.Install(host);
+            Demo.RenderDemoScene.Register(host, library.Root);
 
             string scene;
             if (options.SceneFile is not null)
@@ -33,13 +34,13 @@ public static class GameRunner
             else
             {
                 scene = options.SceneName ?? host.Scenes.BuildList[0];
-                if (!library.HasScene(scene))
+                if (!host.Scenes.CanLoad(scene))
                 {
                     errors.WriteLine($"pellora: no scene '{scene}' in {library.Label(Path.Combine(library.Root, "scenes"))}");
                     return CommandLine.UsageError;
                 }
             }
-            library.Prepare(scene); // nothing runs from a broken scene
+            if (library.HasScene(scene)) library.Prepare(scene); // nothing runs from a broken scene
 
             log = OpenLog(options.LogTarget, output);
             if (log is not null)
@@ -48,10 +49,10 @@ public static class GameRunner
                 host.Log.LineWritten += line => target.WriteLine(line);
             }
 
-            DebugWindowDisplay? window = null;
+            RaylibDisplay? window = null;
             if (!options.Headless)
             {
-                window = new DebugWindowDisplay();
+                window = RaylibDisplay.Open();
                 host.Display = window;
                 host.Input.Backend = new RaylibInputBackend();
                 host.Audio.UseBackend(RaylibAudioBackend.Open(host.Log));
@@ -61,10 +62,17 @@ public static class GameRunner
             host.Scenes.LoadNow(scene);
             RunLoop(host, options, window);
 
-            if (window is not null && options.ScreenshotFile is not null && !window.CaptureScreenshot(host, Path.GetFullPath(options.ScreenshotFile)))
+            if (window is not null && options.ScreenshotFile is not null)
             {
-                errors.WriteLine($"pellora: could not write the screenshot '{options.ScreenshotFile}'");
-                return CommandLine.ContentError;
+                // Draw the final state once more into the screenshot; nothing is simulated.
+                string shot = Path.GetFullPath(options.ScreenshotFile);
+                host.Renderer.CaptureScreenshot(shot);
+                window.Present(host);
+                if (!File.Exists(shot))
+                {
+                    errors.WriteLine($"pellora: could not write the screenshot '{options.ScreenshotFile}'");
+                    return CommandLine.ContentError;
+                }
             }
             if (options.DumpStateFile is not null) WriteDump(host, options.DumpStateFile);
             return CommandLine.Ok;
@@ -92,7 +100,7 @@ public static class GameRunner
         }
     }
 
-    private static void RunLoop(GameHost host, RunOptions options, DebugWindowDisplay? window)
+    private static void RunLoop(GameHost host, RunOptions options, RaylibDisplay? window)
     {
         long frames = 0;
         var clock = Stopwatch.StartNew();

@@ -145,7 +145,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public async Task Windowed_run_under_a_virtual_display_writes_a_screenshot_of_the_debug_view()
+    public async Task Windowed_run_under_a_virtual_display_writes_a_screenshot_of_the_drawn_scene()
     {
         string? xvfbRun = FindOnPath("xvfb-run");
         if (xvfbRun is null)
@@ -161,7 +161,7 @@ public sealed class CommandLineTests : IDisposable
             WorkingDirectory = scratch,
         };
         foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "pellora.dll"),
-                     "--scene", "FixtureDemo", "--frames", "10", "--screenshot", shot, "--log", "-", "--save-dir", scratch })
+                     "--scene", "RenderDemo", "--frames", "10", "--screenshot", shot, "--log", "-", "--save-dir", scratch })
             start.ArgumentList.Add(arg);
         using var process = Process.Start(start)!;
         var stdoutTask = process.StandardOutput.ReadToEndAsync();
@@ -170,14 +170,11 @@ public sealed class CommandLineTests : IDisposable
         await process.WaitForExitAsync(timeout.Token);
         string stdout = await stdoutTask, stderr = await stderrTask;
         Assert.True(process.ExitCode == 0, stdout + stderr);
-        Assert.Contains("Fixture: hello", Lines(stdout));
 
         var image = PngImage.Read(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
-        Assert.Equal(((byte)24, (byte)26, (byte)33), image[100, 100]); // background
-        // Greeter sits at (-3, 2): 40 pixels a unit from the centre, y up.
-        var dot = image[640 - 120, 360 - 80];
-        Assert.True(dot.R > 200 && dot.G > 150, $"no dot at Greeter's place: {dot}");
+        var sky = image[640, 140];
+        Assert.True(sky.B > sky.R && sky.G > sky.R, $"the sky above the hills is a cool blue-green, got {sky}");
     }
 
     [Fact]

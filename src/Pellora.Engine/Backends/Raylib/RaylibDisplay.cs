@@ -40,6 +40,16 @@ public sealed class RaylibDisplay : IDisplay
         backend = new RaylibRenderBackend(new Rendering.Text.FontLibrary()); // replaced by the host's fonts on attach
     }
 
+    /// <summary>Opens the window, or fails with one clear line where there is no display to open it on.</summary>
+    public static RaylibDisplay Open(RaylibDisplayOptions? options = null)
+    {
+        // Without a display the window library crashes the process instead of failing, so ask first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("no display to open a window on (DISPLAY is not set); use --headless, or run under xvfb-run");
+        return new RaylibDisplay(options);
+    }
+
     public bool CloseRequested => WindowShouldClose();
 
     /// <summary>Seconds the last frame took, for the window loop to feed the host.</summary>
