@@ -94,7 +94,21 @@ public sealed class ContentLibrary
         foreach (var name in sceneFiles.Keys) Register(host, name);
         string inputConfig = Path.Combine(Root, "input", "input.json");
         if (File.Exists(inputConfig)) host.Input.LoadConfig(inputConfig);
-        if (File.Exists(Assets.FileOf(PhysicsAssetName))) host.Physics.Configure(GetAsset<Physics.PhysicsSettings>(PhysicsAssetName));
+        if (File.Exists(Assets.FileOf(PhysicsAssetName)))
+        {
+            var physics = GetAsset<Physics.PhysicsSettings>(PhysicsAssetName);
+            var problems = PhysicsProblems(physics);
+            if (problems.Count > 0) throw new ContentException(problems);
+            host.Physics.Configure(physics);
+        }
+    }
+
+    private List<string> PhysicsProblems(Physics.PhysicsSettings settings)
+    {
+        var problems = settings.Validate();
+        string file = Label(Assets.FileOf(PhysicsAssetName));
+        for (int i = 0; i < problems.Count; i++) problems[i] = file + ": " + problems[i];
+        return problems;
     }
 
     /// <summary>The data asset with the physics layers, their collision matrix and gravity.</summary>
@@ -221,6 +235,11 @@ public sealed class ContentLibrary
                 files++;
                 Add(checker.Assets.Check(Path.GetFileName(file)[..^AssetCache.Extension.Length]));
             }
+        }
+        if (File.Exists(Assets.FileOf(PhysicsAssetName)))
+        {
+            try { Add(PhysicsProblems(GetAsset<Physics.PhysicsSettings>(PhysicsAssetName))); }
+            catch (ContentException e) { Add(e.Errors); }
         }
         string inputConfig = Path.Combine(Root, "input", "input.json");
         if (File.Exists(inputConfig))

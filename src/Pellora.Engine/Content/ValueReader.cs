@@ -34,6 +34,7 @@ internal static class ValueReader
         if (type.IsEnum) return ReadEnum(json, type, where, s);
         if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion)) return ReadVector(json, type, where, s);
         if (ColourType.IsColour(type)) return ReadColour(json, type, where, s);
+        if (type == typeof(Physics.LayerMask)) return ReadLayerMask(json, where, s);
         if (ListElement(type, out var element, out bool array)) return ReadList(json, element, array, where, node, s);
         if (type == typeof(ContentEvent)) return ReadEvent(json, where, node, s);
         if (type == typeof(SceneObject) || type == typeof(Transform) || typeof(Behaviour).IsAssignableFrom(type) || type.IsInterface)
@@ -51,6 +52,25 @@ internal static class ValueReader
         }
         if (s.Library.Types.IsData(type)) return ReadData(json, type, where, node, s);
         return Fail(s, where, $"fields of type {Describe(type)} cannot be set from content");
+    }
+
+    /// <summary>A layer mask: a list of layer names (["Player", "Ground"]) or the mask's bits as a number.</summary>
+    private static ValuePlan? ReadLayerMask(JsonElement json, string where, ReadSession s)
+    {
+        if (json.ValueKind == JsonValueKind.Number)
+            return json.TryGetInt32(out int bits) ? new ValuePlan.Constant(new Physics.LayerMask(bits)) : Expected(s, where, "a list of layer names or a 32-bit number", json);
+        if (json.ValueKind != JsonValueKind.Array) return Expected(s, where, "a list of layer names", json);
+        int mask = 0;
+        int i = 0;
+        foreach (var item in json.EnumerateArray())
+        {
+            string at = $"{where}[{i++}]";
+            if (item.ValueKind != JsonValueKind.String) return Expected(s, at, "a layer name", item);
+            int layer = s.Library.Layers.IndexOf(item.GetString()!);
+            if (layer < 0) return Fail(s, at, $"unknown layer '{item.GetString()}'");
+            mask |= 1 << layer;
+        }
+        return new ValuePlan.Constant(new Physics.LayerMask(mask));
     }
 
     /// <summary>Reads the members of a record or data asset, checking names and required members.</summary>

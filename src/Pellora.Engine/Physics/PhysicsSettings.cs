@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 
 namespace Pellora.Engine.Physics;
 
@@ -68,47 +67,6 @@ public sealed class PhysicsSettings
         }
     }
 
-    /// <summary>Reads the asset file format: <c>{ "type": "PhysicsSettings", "values": { "Layers": [...], "IgnorePairs": [[a, b], ...], "Gravity": [x, y] } }</c>.</summary>
-    public static PhysicsSettings FromJson(string json, string sourceName = "physics settings")
-    {
-        using var document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        var root = document.RootElement;
-        if (root.TryGetProperty("type", out var type) && type.GetString() != nameof(PhysicsSettings))
-            throw new FormatException($"{sourceName}: type is '{type.GetString()}', expected '{nameof(PhysicsSettings)}'.");
-        var values = root.TryGetProperty("values", out var v) ? v : root;
-        var settings = new PhysicsSettings();
-        foreach (var property in values.EnumerateObject())
-        {
-            switch (property.Name)
-            {
-                case "Layers":
-                    settings.Layers = new List<string>();
-                    foreach (var item in property.Value.EnumerateArray()) settings.Layers.Add(item.GetString() ?? "");
-                    break;
-                case "IgnorePairs":
-                    settings.IgnorePairs = new List<string[]>();
-                    foreach (var item in property.Value.EnumerateArray())
-                    {
-                        var names = new List<string>();
-                        foreach (var name in item.EnumerateArray()) names.Add(name.GetString() ?? "");
-                        settings.IgnorePairs.Add(names.ToArray());
-                    }
-                    break;
-                case "Gravity":
-                    var g = property.Value;
-                    if (g.GetArrayLength() != 2) throw new FormatException($"{sourceName}: gravity must be [x, y].");
-                    settings.Gravity = new Vector2(g[0].GetSingle(), g[1].GetSingle());
-                    break;
-                default:
-                    throw new FormatException($"{sourceName}: unknown field '{property.Name}'.");
-            }
-        }
-        var errors = settings.Validate();
-        if (errors.Count > 0) throw new FormatException($"{sourceName}: {string.Join(" ", errors)}");
-        return settings;
-    }
-
-    public static PhysicsSettings Load(string path) => FromJson(File.ReadAllText(path), path);
 
     private static uint Bits(string name)
     {

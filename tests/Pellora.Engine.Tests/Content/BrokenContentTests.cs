@@ -61,6 +61,8 @@ public sealed class BrokenContentTests
             $"{File}: /K Kinds.ReadOnlyName: Kinds has no field 'ReadOnlyName'" },
         { "unknown layer", """{ "name": "K", "layer": "Lava" }""",
             $"{File}: /K layer: unknown layer 'Lava' (the physics layers are listed in content/assets/README.md)" },
+        { "unknown layer in a mask", """{ "name": "K", "behaviours": [ { "type": "Kinds", "fields": { "layers": ["Player", "Lava"] } } ] }""",
+            $"{File}: /K Kinds.layers[1]: unknown layer 'Lava'" },
         { "unknown asset", """{ "name": "K", "behaviours": [ { "type": "Kinds", "fields": { "shared": "asset:Nope" } } ] }""",
             $"{File}: /K Kinds.shared: unknown asset 'Nope' (no file content/assets/Nope.asset.json)" },
         { "missing file asset", """{ "name": "K", "behaviours": [ { "type": "Kinds", "fields": { "note": "texts/none.txt" } } ] }""",

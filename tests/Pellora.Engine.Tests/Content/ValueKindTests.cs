@@ -120,6 +120,17 @@ public sealed class ValueKindTests
     }
 
     [Theory]
+    [InlineData("[\"Player\", \"Ground\"]", (1 << 8) | (1 << 9))]
+    [InlineData("[]", 0)]
+    [InlineData("768", 768)]
+    public void Layer_masks_load_from_layer_names_or_bits(string json, int expected)
+    {
+        using var content = Content();
+        using var host = content.Load("Mask", $$"""{ "objects": [ { "name": "K", "behaviours": [ { "type": "Kinds", "fields": { "layers": {{json}} } } ] } ] }""");
+        Assert.Equal(expected, host.Find("K")!.GetBehaviour<Kinds>()!.layers.Value);
+    }
+
+    [Theory]
     [InlineData("[1, 2]", 1f, 2f, 0f)]
     [InlineData("[1, 2, 3]", 1f, 2f, 3f)]
     public void Positions_take_two_or_three_numbers(string json, float x, float y, float z)

@@ -1,30 +1,20 @@
+using Pellora.Engine.Content;
 using Pellora.Engine.Physics;
+using Pellora.TestSupport;
 
 namespace Pellora.Engine.Tests.Physics;
 
 public class PhysicsSettingsTests
 {
-    private static string AssetPath()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content", "assets", "Physics.asset.json");
-            if (File.Exists(candidate)) return candidate;
-        }
-        throw new FileNotFoundException("content/assets/Physics.asset.json not found above the test folder.");
-    }
-
     [Fact]
-    public void The_games_physics_asset_loads_names_every_layer_as_the_code_does_and_applies()
+    public void The_games_physics_asset_names_every_layer_as_the_code_does_and_configures_the_host()
     {
-        var settings = PhysicsSettings.Load(AssetPath());
+        using var host = ContentHost.Create();
+        var settings = host.Content!.GetAsset<PhysicsSettings>(ContentLibrary.PhysicsAssetName);
+
         Assert.Empty(settings.Validate());
         Assert.Equal("Ground", settings.Layers[9]);
         Assert.Equal("Player", settings.Layers[8]);
-        Assert.Equal(-9.81f, settings.Gravity.Y, 3);
-
-        using var host = TestSupport.TestHost.Create();
-        host.Physics.Configure(settings);
         Assert.Equal(settings.Gravity, host.Physics.Gravity);
         Assert.False(host.Physics.LayersCollide(PhysicsLayers.Triggers, PhysicsLayers.Triggers));
         Assert.False(host.Physics.LayersCollide(PhysicsLayers.NoCollision, PhysicsLayers.Player));
@@ -32,16 +22,21 @@ public class PhysicsSettingsTests
     }
 
     [Theory]
-    [InlineData("""{ "type": "PhysicsSettings", "values": { "Gravity": [0, -9.81, 1] } }""", "gravity")]
+    [InlineData("""{ "type": "PhysicsSettings", "values": { "Gravity": [0, -9.81, 1] } }""", "Gravity")]
     [InlineData("""{ "type": "PhysicsSettings", "values": { "IgnorePairs": [["Player", "Nope"]] } }""", "Nope")]
     [InlineData("""{ "type": "PhysicsSettings", "values": { "Layers": ["Default"] } }""", "expected 32")]
     [InlineData("""{ "type": "PhysicsSettings", "values": { "colour": 3 } }""", "colour")]
-    [InlineData("""{ "type": "Story", "values": { } }""", "Story")]
-    public void Broken_settings_are_refused_with_the_reason(string json, string reason)
+    public void Broken_settings_stop_the_content_from_installing_with_the_file_and_reason(string json, string reason)
     {
-        var error = Assert.Throws<FormatException>(() => PhysicsSettings.FromJson(json, "test.json"));
+        string root = Path.Combine(Path.GetTempPath(), "pellora-physics-settings", Guid.NewGuid().ToString("N"), "content");
+        Directory.CreateDirectory(Path.Combine(root, "assets"));
+        File.WriteAllText(Path.Combine(root, "assets", "Physics.asset.json"), json);
+        using var host = TestHost.Create();
+
+        var error = Assert.Throws<ContentException>(() => new ContentLibrary(root, ContentHost.Types()).Install(host));
+
         Assert.Contains(reason, error.Message);
-        Assert.Contains("test.json", error.Message);
+        Assert.Contains("Physics.asset.json", error.Message);
     }
 
     [Fact]

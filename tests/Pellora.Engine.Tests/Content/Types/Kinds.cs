@@ -17,6 +17,7 @@ public sealed class Kinds : Behaviour
     public string label = "";
     public TestSide side;
     public TestMask mask;
+    public Pellora.Engine.Physics.LayerMask layers;
     public Vector2 offset;
     public Vector3 point;
     public Quaternion turn = Quaternion.Identity;
