@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pellora.Engine.Core;
 using nkast.Aether.Physics2D.Dynamics;
+using Pellora.Engine.Logging;
 
 namespace Pellora.Engine.Physics;
 
@@ -15,7 +16,7 @@ namespace Pellora.Engine.Physics;
 /// disabled, on an inactive object or not <see cref="Simulated"/> takes no part in the world.
 /// </para>
 /// </summary>
-public sealed class Rigidbody2D : Behaviour
+public sealed class Rigidbody2D : Behaviour, IStateDumpContributor
 {
     private RigidbodyType2D bodyType = RigidbodyType2D.Dynamic;
     private float mass = 1f;
@@ -284,4 +285,11 @@ public sealed class Rigidbody2D : Behaviour
         RigidbodyType2D.Static => nkast.Aether.Physics2D.Dynamics.BodyType.Static,
         _ => nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic,
     };
+
+    /// <summary>State dumps show the body's velocity beside its object's pose.</summary>
+    public void AddStateFields(StateDumpFields fields)
+    {
+        fields.Add("velocity", Velocity);
+        fields.Add("angularVelocity", AngularVelocity);
+    }
 }

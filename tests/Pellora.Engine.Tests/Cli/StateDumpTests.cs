@@ -73,4 +73,20 @@ public sealed class StateDumpTests
         Assert.Equal(3, lists.GetProperty("items").GetInt32());
         Assert.Equal(2, lists.GetProperty("targets").GetInt32());
     }
+
+    [Fact]
+    public void A_falling_body_dumps_its_velocity_beside_its_pose()
+    {
+        using var host = TestHost.WithEmptyScene("Falling");
+        var box = host.CreateObject("Box");
+        box.AddBehaviour<Pellora.Engine.Physics.Rigidbody2D>();
+        box.AddBehaviour<Pellora.Engine.Physics.BoxCollider2D>();
+        host.RunFrames(30);
+
+        using var json = JsonDocument.Parse(StateDump.ToJson(host));
+        var entry = json.RootElement.GetProperty("objects")[0];
+        var velocity = entry.GetProperty("velocity");
+        Assert.Equal(0.0, velocity[0].GetDouble(), 3);
+        Assert.True(velocity[1].GetDouble() < -3.0, $"half a second of falling, got {velocity[1]}");
+    }
 }
