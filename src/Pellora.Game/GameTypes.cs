@@ -23,5 +23,6 @@ public static class GameTypes
         registry.RegisterBehaviour<LevelManagerUI_CS>();
         registry.RegisterBehaviour<GameController>();
         registry.RegisterBehaviour<LanguageNavigation_CS>();
+        registry.RegisterBehaviour<ButtonClick_CS>();
     }
 }

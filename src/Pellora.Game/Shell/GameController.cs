@@ -40,6 +40,7 @@ public sealed class GameController : Behaviour
 
     private SaveFile? saveFile;
     private bool duplicate;
+    private bool withoutBoot;
     private Action<Scene>? bootSceneLoaded;
 
     /// <summary>The save file's full path; empty without a data asset.</summary>
@@ -64,7 +65,16 @@ public sealed class GameController : Behaviour
         if (Object.Transform.Parent is null) Host.MakePersistent(Object);
         bootSceneLoaded = OnSceneLoaded;
         Host.Scenes.SceneLoaded += bootSceneLoaded;
-        InitAccount();
+        // Started straight in a level: the save file is already loaded and written.
+        if (!withoutBoot) InitAccount();
+    }
+
+    /// <summary>Loads the save file now and skips the boot routine: the game was started straight in a level.</summary>
+    public void StartWithoutBoot()
+    {
+        if (withoutBoot || duplicate) return;
+        withoutBoot = true;
+        LoadGameProgress();
     }
 
     protected override void OnDestroy()
