@@ -1,6 +1,8 @@
 using Pellora.Engine.Content;
 using Pellora.Game.Book;
+using Pellora.Game.Effects;
 using Pellora.Game.Level;
+using Pellora.Game.Mechanisms;
 using Pellora.Game.Shell;
 
 namespace Pellora.Game;
@@ -25,5 +27,14 @@ public static class GameTypes
         registry.RegisterBehaviour<GameController>();
         registry.RegisterBehaviour<LanguageNavigation_CS>();
         registry.RegisterBehaviour<ButtonClick_CS>();
+
+        // Action signals, the screen fader and the button tint.
+        registry.RegisterBehaviour<ButtonHold_CS>();
+        registry.RegisterBehaviour<ActivateNumber_CS>();
+        registry.RegisterBehaviour<CallActionTrigger_CS>();
+        registry.RegisterBehaviour<StartOnTrigger_CS>();
+        registry.RegisterBehaviour<ActivateRigidbody_CS>();
+        registry.RegisterBehaviour<ScreenFader_CS>();
+        registry.RegisterBehaviour<SpriteHsvShift_CS>();
     }
 }
