@@ -19,5 +19,10 @@ public static class GameTypes
         registry.RegisterData<LanguageStory>();
 
         registry.RegisterBehaviour<LevelStats_CS>();
+        registry.RegisterBehaviour<LevelManager_CS>();
+        registry.RegisterBehaviour<LevelManagerUI_CS>();
+        registry.RegisterBehaviour<GameController>();
+        registry.RegisterBehaviour<LanguageNavigation_CS>();
+        registry.RegisterBehaviour<ButtonClick_CS>();
     }
 }
