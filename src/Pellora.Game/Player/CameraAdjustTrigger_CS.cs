@@ -18,7 +18,7 @@ public sealed class CameraAdjustTrigger_CS : Behaviour
     public float distanceFromTarget = 4.5f;
     public float xOffset = 2f;
 
-    protected internal override void OnTriggerEnter(Collider2D other)
+    protected override void OnTriggerEnter(Collider2D other)
     {
         if (other.Object.CompareTag(Tags.player)) AdjustCamera();
     }

@@ -11,12 +11,12 @@ public sealed class CameraClampTrigger_CS : Behaviour
     public Vector2 newCameraClamp = new(-100f, 100f);
     public CameraFollow_CS? cameraCtrl;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         cameraCtrl = Host.FindWithTag(Tags.mainCamera)?.GetBehaviour<CameraFollow_CS>();
     }
 
-    protected internal override void OnTriggerEnter(Collider2D other)
+    protected override void OnTriggerEnter(Collider2D other)
     {
         if (cameraCtrl is not null && other.Object.CompareTag(Tags.player)) cameraCtrl.verticalMoveClamp = newCameraClamp;
     }

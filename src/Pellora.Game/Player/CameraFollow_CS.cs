@@ -27,12 +27,12 @@ public sealed class CameraFollow_CS : Behaviour
     public float newDistanceFromTarget;
     public float newXOffset;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         cam = GetBehaviour<Camera>();
     }
 
-    protected internal override void OnLateFrame()
+    protected override void OnLateFrame()
     {
         float dt = Time.DeltaTime;
         followSpeed = Ease(followSpeed, newFollowSpeed, dt * followAcceleration);

@@ -27,23 +27,23 @@ public sealed class PlayerAnimator_CS : Behaviour
 
     private Routine? optimizedUpdate;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         blinkPause = DrawBlinkPause();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         optimizedUpdate = StartRoutine(OptimizedUpdate());
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         StopRoutine(optimizedUpdate);
         optimizedUpdate = null;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         bool shadowShown = ShadowShown;
         float walkSpeed = MathF.Abs(moveSpeed.X);

@@ -14,12 +14,12 @@ public sealed class PlayerHueShift_CS : Behaviour
     public Drawable? skinMesh;
     public MaterialProperties? charMat;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         charMat = new MaterialProperties();
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         charMat ??= new MaterialProperties();
         charMat.Clear();

@@ -80,7 +80,7 @@ public sealed class PlayerMove_CS : Behaviour
     private const string ShadowChildName = "PlayerShadow_Anim";
     private Routine? optimizedUpdate;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         trans = Transform;
         rb2d = GetBehaviour<Rigidbody2D>();
@@ -107,7 +107,7 @@ public sealed class PlayerMove_CS : Behaviour
         if (animCtrl is not null) animCtrl.shadowAnim = shadowChild?.Object.GetBehaviour<Engine.Animation.Animator>();
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         playerGravity = startGravity;
         // Until the first frame the walking divisor is a little smaller than the frame update makes it.
@@ -115,14 +115,14 @@ public sealed class PlayerMove_CS : Behaviour
         if (playerSounds is not null) playerSounds.inControl = inControl;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         platformHorSpeed = 0f;
         ShadowSwitch(true);
         optimizedUpdate = StartRoutine(OptimizedUpdate());
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         moveToCombine = false;
         ShadowSwitch(false);
@@ -130,7 +130,7 @@ public sealed class PlayerMove_CS : Behaviour
         optimizedUpdate = null;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         float dt = Time.DeltaTime;
         int n = combinedNum;
@@ -191,7 +191,7 @@ public sealed class PlayerMove_CS : Behaviour
         if (!inControl && playerOnPlatform) newPosition.X += platformHorSpeed;
     }
 
-    protected internal override void OnPhysicsStep()
+    protected override void OnPhysicsStep()
     {
         float dt = Time.DeltaTime;
         if (!canMove)

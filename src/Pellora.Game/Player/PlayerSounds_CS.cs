@@ -23,7 +23,7 @@ public sealed class PlayerSounds_CS : Behaviour
     public bool inControl = true;
     public int combinedNum = 1;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         SetPitch(1.2f);
     }

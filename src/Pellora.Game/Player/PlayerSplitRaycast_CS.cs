@@ -19,13 +19,13 @@ public sealed class PlayerSplitRaycast_CS : Behaviour
     public List<RaycastHit2D> hit2D = new();
     public int playerOrientation;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         trans = Transform;
         playerController = GetBehaviour<PlayerMove_CS>();
     }
 
-    protected internal override void OnPhysicsStep()
+    protected override void OnPhysicsStep()
     {
         if (startRay && playerController is not null && rayOrigin is not null)
         {

@@ -33,7 +33,7 @@ public sealed class SplitController_CS : Behaviour
     public int playerLookDirection = 1;
     public PlayerSplitRaycast_CS? playerSplitRay;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         playerGO = Host.FindWithTag(Tags.player);
         playerController = playerGO?.GetBehaviour<PlayerMove_CS>();
@@ -42,13 +42,13 @@ public sealed class SplitController_CS : Behaviour
         cameraController = Host.FindWithTag(Tags.mainCamera)?.GetBehaviour<CameraFollow_CS>();
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (playerGO is not null) activePlayers.Add(playerGO);
         splitCounter = 0f;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         // The split timer and the combine zone pass run here first once splitting and combining exist.
         if (playerController is not null) playerLookDirection = playerController.playerOrientation;
