@@ -3,6 +3,7 @@ using Pellora.Game.Book;
 using Pellora.Game.Effects;
 using Pellora.Game.Level;
 using Pellora.Game.Mechanisms;
+using Pellora.Game.Player;
 using Pellora.Game.Shell;
 
 namespace Pellora.Game;
@@ -36,5 +37,17 @@ public static class GameTypes
         registry.RegisterBehaviour<ActivateRigidbody_CS>();
         registry.RegisterBehaviour<ScreenFader_CS>();
         registry.RegisterBehaviour<SpriteHsvShift_CS>();
+        // Player characters
+        registry.RegisterData<ActiveNPC>();
+        registry.RegisterBehaviour<PlayerController_CS>();
+        registry.RegisterBehaviour<SplitController_CS>();
+        registry.RegisterBehaviour<PlayerMove_CS>();
+        registry.RegisterBehaviour<PlayerSplitRaycast_CS>();
+        registry.RegisterBehaviour<PlayerSounds_CS>();
+        registry.RegisterBehaviour<PlayerAnimator_CS>();
+        registry.RegisterBehaviour<PlayerHueShift_CS>();
+        registry.RegisterBehaviour<CameraFollow_CS>();
+        registry.RegisterBehaviour<CameraAdjustTrigger_CS>();
+        registry.RegisterBehaviour<CameraClampTrigger_CS>();
     }
 }

@@ -54,25 +54,6 @@ internal static class ValueReader
         return Fail(s, where, $"fields of type {Describe(type)} cannot be set from content");
     }
 
-    /// <summary>A layer mask: a list of layer names (["Player", "Ground"]) or the mask's bits as a number.</summary>
-    private static ValuePlan? ReadLayerMask(JsonElement json, string where, ReadSession s)
-    {
-        if (json.ValueKind == JsonValueKind.Number)
-            return json.TryGetInt32(out int bits) ? new ValuePlan.Constant(new Physics.LayerMask(bits)) : Expected(s, where, "a list of layer names or a 32-bit number", json);
-        if (json.ValueKind != JsonValueKind.Array) return Expected(s, where, "a list of layer names", json);
-        int mask = 0;
-        int i = 0;
-        foreach (var item in json.EnumerateArray())
-        {
-            string at = $"{where}[{i++}]";
-            if (item.ValueKind != JsonValueKind.String) return Expected(s, at, "a layer name", item);
-            int layer = s.Library.Layers.IndexOf(item.GetString()!);
-            if (layer < 0) return Fail(s, at, $"unknown layer '{item.GetString()}'");
-            mask |= 1 << layer;
-        }
-        return new ValuePlan.Constant(new Physics.LayerMask(mask));
-    }
-
     /// <summary>Reads the members of a record or data asset, checking names and required members.</summary>
     public static PlanField[]? ReadMembers(JsonElement json, Type type, string where, PlanNode? node, ReadSession s)
     {
@@ -133,6 +114,20 @@ internal static class ValueReader
         {
             return Fail(s, where, $"{json.GetRawText()} is out of range for {type.Name}");
         }
+    }
+
+    /// <summary>A layer mask: a list of layer names or numbers (<c>["Player", "Ground"]</c>).</summary>
+    private static ValuePlan? ReadLayerMask(JsonElement json, string where, ReadSession s)
+    {
+        if (json.ValueKind != JsonValueKind.Array) return Expected(s, where, "a list of layer names or numbers", json);
+        int bits = 0, index = 0;
+        foreach (var item in json.EnumerateArray())
+        {
+            if (!s.Library.Layers.TryRead(item, out int layer, out string error)) return Fail(s, $"{where}[{index}]", error);
+            bits |= 1 << layer;
+            index++;
+        }
+        return new ValuePlan.Constant(new Physics.LayerMask(bits));
     }
 
     private static ValuePlan? ReadEnum(JsonElement json, Type type, string where, ReadSession s)

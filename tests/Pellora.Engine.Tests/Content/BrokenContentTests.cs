@@ -62,7 +62,7 @@ public sealed class BrokenContentTests
         { "unknown layer", """{ "name": "K", "layer": "Lava" }""",
             $"{File}: /K layer: unknown layer 'Lava' (the physics layers are listed in content/assets/README.md)" },
         { "unknown layer in a mask", """{ "name": "K", "behaviours": [ { "type": "Kinds", "fields": { "layers": ["Player", "Lava"] } } ] }""",
-            $"{File}: /K Kinds.layers[1]: unknown layer 'Lava'" },
+            $"{File}: /K Kinds.layers[1]: unknown layer 'Lava' (the physics layers are listed in content/assets/README.md)" },
         { "unknown asset", """{ "name": "K", "behaviours": [ { "type": "Kinds", "fields": { "shared": "asset:Nope" } } ] }""",
             $"{File}: /K Kinds.shared: unknown asset 'Nope' (no file content/assets/Nope.asset.json)" },
         { "missing file asset", """{ "name": "K", "behaviours": [ { "type": "Kinds", "fields": { "note": "texts/none.txt" } } ] }""",

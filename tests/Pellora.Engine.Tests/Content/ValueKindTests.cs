@@ -122,8 +122,8 @@ public sealed class ValueKindTests
     [Theory]
     [InlineData("[\"Player\", \"Ground\"]", (1 << 8) | (1 << 9))]
     [InlineData("[]", 0)]
-    [InlineData("768", 768)]
-    public void Layer_masks_load_from_layer_names_or_bits(string json, int expected)
+    [InlineData("[8, \"Ground\"]", (1 << 8) | (1 << 9))]
+    public void Layer_masks_load_from_layer_names_or_numbers(string json, int expected)
     {
         using var content = Content();
         using var host = content.Load("Mask", $$"""{ "objects": [ { "name": "K", "behaviours": [ { "type": "Kinds", "fields": { "layers": {{json}} } } ] } ] }""");
