@@ -222,4 +222,20 @@ public sealed class SplitTests
         Assert.Equal(1, a.combinedNum);
         scene.AssertRosterInvariants();
     }
+
+    [Theory]
+    [InlineData(3, 55f)]
+    [InlineData(2, 5f)]
+    public void After_a_split_the_character_in_control_takes_the_hue_of_its_new_size(int combinedNum, float hue)
+    {
+        using var scene = Merged(combinedNum);
+        var a = scene.Character("A");
+        a.hueShift = a.Object.AddBehaviour<PlayerHueShift_CS>();
+        scene.Host.RunFrames(2);
+
+        HoldSplit(scene, 40);
+
+        Assert.Equal(combinedNum - 1, a.combinedNum);
+        Assert.Equal(hue, a.hueShift.charMat!.GetFloat("_Hue"));
+    }
 }
