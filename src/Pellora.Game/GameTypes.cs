@@ -43,6 +43,7 @@ public static class GameTypes
         registry.RegisterBehaviour<SplitController_CS>();
         registry.RegisterBehaviour<PlayerMove_CS>();
         registry.RegisterBehaviour<PlayerSplitRaycast_CS>();
+        registry.RegisterBehaviour<CombineTrigger_CS>();
         registry.RegisterBehaviour<PlayerSounds_CS>();
         registry.RegisterBehaviour<PlayerAnimator_CS>();
         registry.RegisterBehaviour<PlayerHueShift_CS>();

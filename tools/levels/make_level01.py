@@ -1,6 +1,6 @@
 #!/usr/bin/env python3
 """Writes content/scenes/Level01.scene.json, the first playground level: walk, slopes, a gripping
-slope, ledges and a second character to switch to. Run from the repository root."""
+slope, ledges, a second character to switch to and a merged one to split and combine. Run from the repository root."""
 import json
 
 def sprite(name, art, pos, layer, order, scale=None, color=None):
@@ -23,10 +23,13 @@ def terrain(name, layer, top, bottom_y, fill_color="#ffffff", edge_color="#fffff
         ],
     }
 
-def character(template, name, pos, in_control):
+def character(template, name, pos, in_control, combined=1, active=True):
     over = {"playerType": template, "respawnPosition": pos, "inControl": in_control}
-    return {"template": f"player/{template}", "name": name, "transform": {"position": pos},
-            "overrides": {".": {"behaviours": {"PlayerMove_CS": {"fields": over}}}}}
+    if combined != 1: over["combinedNum"] = combined
+    entry = {"template": f"player/{template}", "name": name, "transform": {"position": pos},
+             "overrides": {".": {"behaviours": {"PlayerMove_CS": {"fields": over}}}}}
+    if not active: entry["active"] = False
+    return entry
 
 objects = [
     {"name": "LevelManager", "tag": "GameController",
@@ -34,9 +37,11 @@ objects = [
         {"type": "LevelManager_CS", "fields": {"levelNumber": 1, "levelStats": ".", "uiManager": "."}},
         {"type": "LevelManagerUI_CS", "fields": {"levelManager": "."}},
         {"type": "LevelStats_CS", "fields": {"gameSave": "asset:GameSaves"}},
-        # Rozur waits in the roster before Pellora, who is in control at index 1.
+        # Rozur waits in the roster before Pellora, who is in control at index 1. Pellora starts merged
+        # from two, so the store holds the one clone her first split brings out.
         {"type": "SplitController_CS", "fields": {
             "audioListener": "/AudioListener", "activePlayers": ["/Rozur"], "currentActivePlayerNum": 1,
+            "inactivePlayers": ["/Pellora Clone"], "vibrateOnSplit": True, "vibrateOnCombine": True,
             "activeNPC": {"activeNPCs": ["/Rozur"], "inTriggerList": [False]}, "distance": [0]}},
         {"type": "PlayerController_CS", "fields": {"inputController": "Keyboard", "levelManager": ".", "levelManagerUI": "."}},
      ]},
@@ -72,8 +77,10 @@ objects = [
             "cameraCtrl": "/Main Camera", "splitCtrl": "/LevelManager", "targetActivePlayer": True,
             "followSpeed": 3, "followAcceleration": 1, "highFromTarget": 2, "distanceFromTarget": 5.2, "xOffset": 2.5}},
      ]},
-    character("Pellora", "Pellora", [-7, 0], True),
-    character("Rozur", "Rozur", [-9, 0], False),
+    character("Pellora", "Pellora", [-7, 0], True, combined=2),
+    character("Pellora", "Pellora Clone", [-7, 0], False, active=False),
+    # Far enough from Pellora that holding combine takes back only her own clone.
+    character("Rozur", "Rozur", [-10.5, 0], False),
 ]
 
 scene = {"settings": {"title": "First steps"}, "objects": objects}

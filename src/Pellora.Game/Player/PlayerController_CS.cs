@@ -259,7 +259,8 @@ public sealed class PlayerController_CS : Behaviour
         if (player.GetButtonDown("Jump")) Jump();
         if (splitManager is not null) splitManager.countForSplit = player.GetButton("Split");
         if (player.GetButtonDown("SwitchPlayer")) splitManager?.SwitchPlayers();
-        // The "Combine" hold starts and stops combining on the split manager once combining exists.
+        if (player.GetButton("Combine")) splitManager?.StartCombinePlayer(null);
+        else splitManager?.StopCombinePlayer();
         if (player.GetButtonDown("Pause")) SwitchGamePause(true);
     }
 
@@ -271,12 +272,19 @@ public sealed class PlayerController_CS : Behaviour
 
         if (!actionTouched)
         {
-            // Combining stops here too once combining exists.
+            splitManager?.StopCombinePlayer();
             if (splitManager is not null) splitManager.countForSplit = false;
             return;
         }
-        // actionNum -1 (combine) starts combining once combining exists; otherwise it stops.
-        if (actionNum == -1) switchAction = false;
+        if (actionNum == -1)
+        {
+            switchAction = false;
+            splitManager?.StartCombinePlayer(null);
+        }
+        else
+        {
+            splitManager?.StopCombinePlayer();
+        }
         if (actionNum == 1) switchAction = false;
         if (splitManager is not null) splitManager.countForSplit = actionNum == 1;
     }

@@ -77,6 +77,9 @@ public sealed class PlayerMove_CS : Behaviour
     public Vector2 newSize;
     public bool inAir;
 
+    /// <summary>A pulled character nearer than this to the one in control is merged into it.</summary>
+    public const float MergeDistance = 1.3f;
+
     private const string ShadowChildName = "PlayerShadow_Anim";
     private Routine? optimizedUpdate;
 
@@ -149,7 +152,7 @@ public sealed class PlayerMove_CS : Behaviour
                 directionToMove = new Vector2(target.X - position.X, target.Y - position.Y);
                 newPosition = directionToMove * attractSpeed * dt;
                 combineDistance = directionToMove.Length();
-                // Merging a pulled character (CombinePlayer on the split manager) comes with splitting and combining.
+                if (combineDistance < MergeDistance && canMove) splitManager.CombinePlayer(this);
             }
             else
             {

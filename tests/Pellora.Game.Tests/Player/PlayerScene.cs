@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pellora.Engine.Animation;
 using Pellora.Engine.Audio;
 using Pellora.Engine.Core;
 using Pellora.Engine.Physics;
@@ -85,6 +86,12 @@ public sealed class PlayerScene : IDisposable
         capsule.SharedMaterial = Material;
 
         var visual = Host.CreateObject("Visual", root.Transform);
+        var visualAnimator = visual.AddBehaviour<Animator>();
+        visualAnimator.Controller = TriggerRecorder();
+        var rayOrigin = Host.CreateObject("RayOrigin", root.Transform);
+        rayOrigin.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        var combineMarker = Host.CreateObject("CombineMarker", root.Transform);
+        combineMarker.SetActive(false);
         var loop = Host.CreateObject("LoopSound", root.Transform).AddBehaviour<AudioSource>();
         loop.Loop = true;
         var once = Host.CreateObject("OneSound", root.Transform).AddBehaviour<AudioSource>();
@@ -99,8 +106,11 @@ public sealed class PlayerScene : IDisposable
         sounds.land = Clip("land");
         sounds.death = Clip("death");
         sounds.playerSwitch = Clip("switch");
+        sounds.split = Clip("split");
+        sounds.combine = Clip("combine");
         var animator = root.AddBehaviour<PlayerAnimator_CS>();
         animator.eyeGo = eyes;
+        animator.anim = visualAnimator;
 
         var move = root.AddBehaviour<PlayerMove_CS>();
         move.playerType = Enums.PlayerType.Pellora;
@@ -114,9 +124,79 @@ public sealed class PlayerScene : IDisposable
         move.respawnPosition = new Vector2(x, 0.02f);
         move.shadowPrefab = ShadowPrefab;
         move.shadowOffset = new Vector3(0f, 0.05f, 0f);
-        root.AddBehaviour<PlayerSplitRaycast_CS>();
+        move.combineHUD = combineMarker;
+        var probe = root.AddBehaviour<PlayerSplitRaycast_CS>();
+        probe.rayOrigin = rayOrigin.Transform;
+        probe.rayMask = LayerMask.FromLayers(PhysicsLayers.Player, PhysicsLayers.Ground);
         return move;
     }
+
+    /// <summary>Stores an inactive waiting character at the end of the roster's clone store, the way level data does.</summary>
+    public PlayerMove_CS StoreClone(string name)
+    {
+        PlayerMove_CS move;
+        using (Host.BeginConstruction())
+        {
+            move = AddCharacter(name, -40f, inControl: false);
+            move.Object.SetActive(false);
+        }
+        Roster.inactivePlayers.Add(move.Object);
+        return move;
+    }
+
+    /// <summary>The roster's lists agree with each other and exactly the character in control has the flag.</summary>
+    public void AssertRosterInvariants()
+    {
+        var roster = Roster;
+        Assert.Same(roster.playerGO, roster.activePlayers[roster.currentActivePlayerNum]);
+        var inControl = roster.playerGO!.GetBehaviour<PlayerMove_CS>();
+        Assert.Same(inControl, roster.playerController);
+        Assert.Same(inControl, Controller.playerInControl);
+        Assert.Equal(roster.activePlayers.Count - 1, roster.activeNPC.activeNPCs.Count);
+        Assert.Equal(roster.activeNPC.activeNPCs.Count, roster.activeNPC.inTriggerList.Count);
+        Assert.Equal(roster.activeNPC.activeNPCs.Count, roster.distance.Count);
+        foreach (var active in roster.activePlayers)
+        {
+            Assert.True(active.ActiveInHierarchy);
+            bool isControlled = ReferenceEquals(active, roster.playerGO);
+            Assert.Equal(isControlled, active.GetBehaviour<PlayerMove_CS>()!.inControl);
+            Assert.Equal(isControlled ? 0 : 1, CountOf(roster.activeNPC.activeNPCs, active));
+        }
+        foreach (var stored in roster.inactivePlayers)
+        {
+            Assert.False(stored.ActiveInHierarchy);
+            Assert.DoesNotContain(stored, roster.activePlayers);
+        }
+        for (int i = 0; i < roster.activeNPC.inTriggerList.Count; i++)
+        {
+            var move = roster.activeNPC.activeNPCs[i].GetBehaviour<PlayerMove_CS>()!;
+            Assert.Equal(roster.activeNPC.inTriggerList[i], roster.playerInCombineZone.Contains(move));
+        }
+    }
+
+    private static int CountOf(List<SceneObject> list, SceneObject item)
+    {
+        int n = 0;
+        foreach (var entry in list) if (ReferenceEquals(entry, item)) n++;
+        return n;
+    }
+
+    /// <summary>
+    /// The character animator's triggers on one still state with no transitions, so a trigger stays set
+    /// and a test can ask which ones fired.
+    /// </summary>
+    public static AnimatorController TriggerRecorder() => new(
+        "triggers",
+        new[]
+        {
+            new AnimatorParameter("Jump", AnimatorParameterType.Trigger),
+            new AnimatorParameter("SeedCollect", AnimatorParameterType.Trigger),
+            new AnimatorParameter("Combine", AnimatorParameterType.Trigger),
+            new AnimatorParameter("Split_Front", AnimatorParameterType.Trigger),
+            new AnimatorParameter("Split_Top", AnimatorParameterType.Trigger),
+        },
+        new[] { new AnimatorState("Still", new AnimationClip("still", 1f, true, Array.Empty<ClipCurve>())) },
+        Array.Empty<AnimatorTransition>());
 
     public PlayerMove_CS Character(string name) => Host.Find(name)!.GetBehaviour<PlayerMove_CS>()!;
 
