@@ -1,6 +1,7 @@
 using Pellora.Engine.Content;
 using Pellora.Game.Book;
 using Pellora.Game.Level;
+using Pellora.Game.Player;
 using Pellora.Game.Shell;
 
 namespace Pellora.Game;
@@ -19,5 +20,23 @@ public static class GameTypes
         registry.RegisterData<LanguageStory>();
 
         registry.RegisterBehaviour<LevelStats_CS>();
+        registry.RegisterBehaviour<LevelManager_CS>();
+        registry.RegisterBehaviour<LevelManagerUI_CS>();
+        registry.RegisterBehaviour<GameController>();
+        registry.RegisterBehaviour<LanguageNavigation_CS>();
+        registry.RegisterBehaviour<ButtonClick_CS>();
+
+        // Player characters
+        registry.RegisterData<ActiveNPC>();
+        registry.RegisterBehaviour<PlayerController_CS>();
+        registry.RegisterBehaviour<SplitController_CS>();
+        registry.RegisterBehaviour<PlayerMove_CS>();
+        registry.RegisterBehaviour<PlayerSplitRaycast_CS>();
+        registry.RegisterBehaviour<PlayerSounds_CS>();
+        registry.RegisterBehaviour<PlayerAnimator_CS>();
+        registry.RegisterBehaviour<PlayerHueShift_CS>();
+        registry.RegisterBehaviour<CameraFollow_CS>();
+        registry.RegisterBehaviour<CameraAdjustTrigger_CS>();
+        registry.RegisterBehaviour<CameraClampTrigger_CS>();
     }
 }

@@ -59,6 +59,8 @@ public static class GameRunner
             }
             if (options.InputScript is not null) host.Input.PlayScript(InputScript.Load(options.InputScript));
 
+            // A level (or the book) started on its own still gets the persistent game controller and the save file.
+            if (host.Scenes.BuildList.IndexOf(scene) > 0) Game.Shell.GameBootstrap.BringUp(host);
             host.Scenes.LoadNow(scene);
             RunLoop(host, options, window);
 

@@ -12,6 +12,7 @@ public static class PhysicsLayers
     public const int Default = 0;
     public const int TransparentFX = 1;
     public const int IgnoreRaycast = 2;
+    public const int Friction = 3;
     public const int Water = 4;
     public const int UI = 5;
     public const int Player = 8;
@@ -26,7 +27,7 @@ public static class PhysicsLayers
 
     private static readonly string[] names =
     {
-        "Default", "TransparentFX", "IgnoreRaycast", "", "Water", "UI", "", "",
+        "Default", "TransparentFX", "IgnoreRaycast", "Friction", "Water", "UI", "", "",
         "Player", "Ground", "Interactables", "Triggers", "Bullets", "Hazards", "Platforms", "OneWayPlatforms",
         "NoCollision", "", "", "", "", "", "", "",
         "", "", "", "", "", "", "", "",

@@ -7,4 +7,16 @@ public sealed class GameSaves_CS
 
     /// <summary>The record in play; the asset's own value is the fresh record of a first start.</summary>
     public LevelsSaves levelsSaves = new();
+
+    private LevelsSaves? fresh;
+
+    /// <summary>
+    /// A copy of the asset's own record. The first call keeps that record aside untouched, so every
+    /// later fresh start (and every host sharing this asset) starts from the same editor values.
+    /// </summary>
+    public LevelsSaves FreshCopy()
+    {
+        fresh ??= levelsSaves;
+        return fresh.Copy();
+    }
 }

@@ -1,0 +1,39 @@
+using Pellora.Engine.Core;
+using Pellora.Engine.UI;
+
+namespace Pellora.Game.Level;
+
+/// <summary>The level's heads-up display: the letters gauge, which empties as letters are collected, and the joystick question.</summary>
+public sealed class LevelManagerUI_CS : Behaviour
+{
+    private const float SnapDistance = 0.2f;
+
+    public float collectSliderSpeed = 1f;
+    public Slider? collectedSlider;
+    public SceneObject? JoystickPanel;
+    public LevelManager_CS? levelManager;
+    public float collectedPoints;
+    public float targetPoints;
+    public int maxSliderValue;
+
+    protected override void OnFrame()
+    {
+        if (collectedPoints == targetPoints) return;
+        collectedPoints += (targetPoints - collectedPoints) * Math.Clamp(Time.DeltaTime * collectSliderSpeed, 0f, 1f);
+        if (targetPoints - collectedPoints < SnapDistance) collectedPoints = targetPoints;
+        if (collectedSlider is not null) collectedSlider.Value = maxSliderValue - collectedPoints;
+    }
+
+    public void UpdateCollectibles(int collectPoints) => targetPoints += collectPoints;
+
+    /// <summary>A full gauge means nothing collected yet.</summary>
+    public void SetTargetPoints(int pointsNum)
+    {
+        if (collectedSlider is null) return;
+        collectedSlider.MaxValue = pointsNum;
+        maxSliderValue = pointsNum;
+        collectedSlider.Value = pointsNum;
+    }
+
+    public void DisplayJoystickWarning() => JoystickPanel?.SetActive(true);
+}

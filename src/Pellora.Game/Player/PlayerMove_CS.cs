@@ -1,0 +1,423 @@
+using System.Numerics;
+using Pellora.Engine.Core;
+using Pellora.Engine.Particles;
+using Pellora.Engine.Physics;
+using Pellora.Engine.Routines;
+using Pellora.Engine.Scenes;
+using Pellora.Game.Core;
+using Pellora.Game.Level;
+
+namespace Pellora.Game.Player;
+
+/// <summary>
+/// Every character and clone: turns the input of the character in control into velocity, adds the game's
+/// own gravity, finds ground and grip, jumps, grows with the characters merged into it, keeps its shadow
+/// and markers in step, and dies and respawns.
+/// </summary>
+public sealed class PlayerMove_CS : Behaviour
+{
+    public Enums.PlayerType playerType;
+    public int combinedNum = 1;
+    public float moveSpeed = 250f;
+    public float attractSpeed = 150f;
+    public float jumpForce = 15f;
+    public int jumpsAllowed = 1;
+    public float startGravity = -20f;
+    public float groundCheckRadius = 0.3f;
+    public LayerMask groundMask;
+    public LayerMask frictionMask;
+    public Transform? playerChild;
+    public SceneObject? playerGeos;
+    public PlayerAnimator_CS? animCtrl;
+    public PlayerHueShift_CS? hueShift;
+    public PlayerSounds_CS? playerSounds;
+    public bool inControl = true;
+    public float groundFriction = 0.75f;
+    public bool canMove = true;
+    public bool grounded;
+    public float xMove;
+    public int playerOrientation = 1;
+    public float platformHorSpeed;
+    public bool playerOnPlatform;
+    public Vector2 respawnPosition;
+    public Template? shadowPrefab;
+    public Vector3 shadowOffset;
+    public Transform? shadowTrans;
+    public Transform? shadowChild;
+    public SceneObject? combineHUD;
+    public SceneObject? sleepHUD;
+    public SceneObject? activeMark;
+    public ParticleSystem? deadEffect;
+    public SceneObject? playerMask;
+    public Transform? trans;
+    public Rigidbody2D? rb2d;
+    public CapsuleCollider2D? coll2D;
+    public PhysicsMaterial2D? playerPm2D;
+    public float playerGravity;
+    public SceneObject? gameController;
+
+    /// <summary>The velocity to apply at the next physics step.</summary>
+    public Vector2 newPosition;
+    public float combinedNumMove;
+    public float combinedNumGravity;
+    public List<Collider2D> collidersInZone = new();
+    public Vector2 bottomGroundCheck;
+    public bool inFriction;
+    public int jumpNum;
+    public SplitController_CS? splitManager;
+    public PlayerController_CS? playerController;
+    public LevelStats_CS? levelStats;
+    public bool currentGrounded;
+    public Vector2 startOffset;
+    public Transform? objectToMoveAt;
+    public bool moveToCombine;
+    public Vector2 directionToMove;
+    public float combineDistance;
+    public Vector2 startSize;
+    public Vector2 newSize;
+    public bool inAir;
+
+    private const string ShadowChildName = "PlayerShadow_Anim";
+    private Routine? optimizedUpdate;
+
+    protected override void OnCreate()
+    {
+        trans = Transform;
+        rb2d = GetBehaviour<Rigidbody2D>();
+        coll2D = GetBehaviour<CapsuleCollider2D>();
+        playerPm2D = coll2D?.SharedMaterial;
+
+        gameController = Host.FindWithTag(Tags.gameController);
+        splitManager = gameController?.GetBehaviour<SplitController_CS>();
+        playerController = gameController?.GetBehaviour<PlayerController_CS>();
+
+        var scale = trans.LocalScale;
+        startSize = new Vector2(scale.X, scale.Y);
+        newSize = startSize;
+        startOffset = coll2D?.Offset ?? Vector2.Zero;
+
+        if (shadowPrefab is not null)
+        {
+            var shadow = Host.Instantiate(shadowPrefab, trans.Position, trans.Rotation);
+            shadowTrans = shadow.Transform;
+            shadowChild = FindChild(shadowTrans, ShadowChildName);
+        }
+
+        levelStats = Host.Find("LevelManager")?.GetBehaviour<LevelStats_CS>();
+        if (animCtrl is not null) animCtrl.shadowAnim = shadowChild?.Object.GetBehaviour<Engine.Animation.Animator>();
+    }
+
+    protected override void OnStart()
+    {
+        playerGravity = startGravity;
+        // Until the first frame the walking divisor is a little smaller than the frame update makes it.
+        combinedNumMove = 1f + combinedNum / 10f;
+        if (playerSounds is not null) playerSounds.inControl = inControl;
+    }
+
+    protected override void OnEnable()
+    {
+        platformHorSpeed = 0f;
+        ShadowSwitch(true);
+        optimizedUpdate = StartRoutine(OptimizedUpdate());
+    }
+
+    protected override void OnDisable()
+    {
+        moveToCombine = false;
+        ShadowSwitch(false);
+        StopRoutine(optimizedUpdate);
+        optimizedUpdate = null;
+    }
+
+    protected override void OnFrame()
+    {
+        float dt = Time.DeltaTime;
+        int n = combinedNum;
+        combinedNumMove = 1f + n / 6f;
+        combinedNumGravity = 1f + n / 2.5f;
+        if (rb2d is not null) rb2d.Mass = 1.5f * n;
+
+        var position = trans!.Position;
+        bottomGroundCheck = new Vector2(position.X, position.Y - 0.5f * groundCheckRadius);
+
+        if (!inControl)
+        {
+            if (moveToCombine && objectToMoveAt is not null && splitManager is not null && splitManager.playerInCombineZone.Contains(this))
+            {
+                var target = objectToMoveAt.Position;
+                directionToMove = new Vector2(target.X - position.X, target.Y - position.Y);
+                newPosition = directionToMove * attractSpeed * dt;
+                combineDistance = directionToMove.Length();
+                // Merging a pulled character (CombinePlayer on the split manager) comes with splitting and combining.
+            }
+            else
+            {
+                newPosition = Vector2.Zero;
+            }
+        }
+
+        if (inControl && playerPm2D is not null) playerPm2D.Friction = inFriction ? groundFriction : 0f;
+
+        var scale = trans.LocalScale;
+        float ease = Math.Clamp(dt * 50f, 0f, 1f);
+        trans.LocalScale = new Vector3(scale.X + (newSize.X - scale.X) * ease, scale.Y + (newSize.Y - scale.Y) * ease, 0f);
+
+        grounded = collidersInZone.Count > 1;
+        if (grounded != currentGrounded && Object.ActiveInHierarchy) StartRoutine(UpdatePhysicsMat());
+        currentGrounded = grounded;
+
+        if (grounded && inAir)
+        {
+            jumpNum = 0;
+            playerSounds?.PlayLandingSound();
+        }
+
+        inAir = !grounded;
+        if (animCtrl is not null)
+        {
+            animCtrl.grounded = grounded;
+            animCtrl.inControl = inControl;
+        }
+
+        if (shadowTrans is not null)
+        {
+            shadowTrans.Position = trans.Position + shadowOffset;
+            shadowTrans.Rotation = trans.Rotation;
+            shadowTrans.LocalScale = trans.LocalScale;
+            if (shadowChild is not null && playerChild is not null) shadowChild.LocalScale = playerChild.LocalScale;
+        }
+
+        if (!inControl && playerOnPlatform) newPosition.X += platformHorSpeed;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        float dt = Time.DeltaTime;
+        if (!canMove)
+        {
+            newPosition = Vector2.Zero;
+        }
+        else if (inControl)
+        {
+            newPosition.X = dt * xMove * (moveSpeed / combinedNumMove);
+            if (xMove > 0.1f) OrientPlayer(1);
+            else if (xMove < -0.1f) OrientPlayer(-1);
+        }
+
+        if ((xMove > 0.1f || xMove < -0.1f) && grounded) playerSounds?.PlayWalkSound();
+        else playerSounds?.StopWalkSound();
+
+        if (inControl && playerOnPlatform) newPosition.X += platformHorSpeed;
+
+        if (rb2d is not null)
+        {
+            float vy = rb2d.Velocity.Y + playerGravity * combinedNumGravity * dt;
+            newPosition.Y = vy;
+            rb2d.Velocity = new Vector2(newPosition.X, vy);
+            if (animCtrl is not null) animCtrl.moveSpeed = new Vector2(newPosition.X - platformHorSpeed, Math.Clamp(vy, -13f, 100f));
+        }
+
+        Host.Physics.OverlapCircleAll(bottomGroundCheck, groundCheckRadius, groundMask, collidersInZone);
+        inFriction = Host.Physics.OverlapCircle(bottomGroundCheck, groundCheckRadius, frictionMask) is not null;
+    }
+
+    public void Jump(float yForce)
+    {
+        bool allowed = ((jumpNum == 0 && grounded) || jumpNum >= 1) && jumpNum < jumpsAllowed;
+        if (!allowed || rb2d is null) return;
+        StartRoutine(InAirUpdate());
+        jumpNum += 1;
+        float vx = rb2d.Velocity.X;
+        rb2d.Velocity = new Vector2(vx, 0f);
+        // Scaled by the mass, so every size leaves the ground at yForce.
+        rb2d.AddImpulse(new Vector2(vx, 1.5f * combinedNum * yForce));
+        animCtrl?.Jump();
+        playerSounds?.PlayJumpSound();
+    }
+
+    public void JumpTrampline(Vector2 tramplineForce)
+    {
+        if (rb2d is null) return;
+        rb2d.Velocity = new Vector2(rb2d.Velocity.X, 0f);
+        rb2d.AddImpulse(tramplineForce * 1.5f * combinedNum);
+        animCtrl?.Jump();
+    }
+
+    public void InControlSwitch(bool state)
+    {
+        inControl = state;
+        if (playerSounds is not null) playerSounds.inControl = state;
+    }
+
+    public void PutPlayerToSleep() => inControl = false;
+
+    public void AddOneCombined(float waitTime, int combineFrom)
+    {
+        combinedNum += 1;
+        playerSounds?.SetCombinedNum(combinedNum);
+        levelStats?.PlayerCombine();
+        StartRoutine(ChangeSize(waitTime, combineFrom));
+    }
+
+    public void SplitOneCombined(int splitSide)
+    {
+        combinedNum -= 1;
+        playerSounds?.SetCombinedNum(combinedNum);
+        levelStats?.PlayerSplit();
+        StartRoutine(ChangeSize(0.01f, splitSide));
+    }
+
+    public void AdjustHue() => hueShift?.ShiftHue(combinedNum, (int)playerType);
+
+    public void StartAttractionToCombine(SceneObject attractObject)
+    {
+        objectToMoveAt = attractObject?.Transform;
+        moveToCombine = true;
+    }
+
+    public void StopAttractionToCombine() => moveToCombine = false;
+
+    public void PlayerDead()
+    {
+        canMove = false;
+        playerGravity = 0f;
+        if (rb2d is not null)
+        {
+            rb2d.Velocity = Vector2.Zero;
+            rb2d.Simulated = false;
+        }
+        playerGeos?.SetActive(false);
+        ShadowSwitch(false);
+        if (coll2D is not null) coll2D.Enabled = false;
+
+        playerSounds?.PlayDeathSound();
+        deadEffect?.Play();
+        activeMark?.SetActive(false);
+        playerMask?.SetActive(false);
+
+        playerController?.JoystickVibrate(0.4f);
+        levelStats?.PlayerDead();
+        StartRoutine(RespawnPlayer());
+    }
+
+    public void DeactivatePlayer()
+    {
+        canMove = false;
+        playerGravity = 0f;
+        if (rb2d is not null)
+        {
+            rb2d.Velocity = Vector2.Zero;
+            rb2d.Simulated = false;
+        }
+        playerGeos?.SetActive(false);
+        ShadowSwitch(false);
+        if (coll2D is not null) coll2D.Enabled = false;
+    }
+
+    public void CheckpointPosition(Vector3 position) => respawnPosition = new Vector2(position.X, position.Y);
+
+    public void OrientPlayer(int orientation)
+    {
+        playerOrientation = orientation;
+        if (playerChild is not null) playerChild.LocalScale = new Vector3(orientation, playerChild.LocalScale.Y, 0f);
+    }
+
+    public void ShadowSwitch(bool state)
+    {
+        if (shadowTrans is null || shadowTrans.Object.IsDestroyed) return;
+        if (state)
+        {
+            shadowTrans.Position = Transform.Position;
+            shadowTrans.Object.SetActive(true);
+        }
+        else
+        {
+            shadowTrans.Object.SetActive(false);
+        }
+    }
+
+    private IEnumerator<Wait> InAirUpdate()
+    {
+        yield return Wait.Seconds(0.15f);
+        inAir = true;
+    }
+
+    private IEnumerator<Wait> ChangeSize(float waitTime, int changeFor)
+    {
+        yield return Wait.Seconds(waitTime);
+        float grow = 0.15f * (combinedNum - 1);
+        newSize = new Vector2(startSize.X + grow, startSize.Y + grow);
+        switch (changeFor)
+        {
+            case 0: animCtrl?.SeedCollect(); break;
+            case 1: animCtrl?.Combine(); break;
+            case 2: animCtrl?.SplitFront(); break;
+            case 3: animCtrl?.SplitTop(); break;
+        }
+        AdjustHue();
+    }
+
+    /// <summary>Nudging the collider makes the physics rebuild the contacts, so a new friction takes hold.</summary>
+    private IEnumerator<Wait> UpdatePhysicsMat()
+    {
+        if (!Object.ActiveInHierarchy || coll2D is null) yield break;
+        coll2D.Offset = new Vector2(0.01f, coll2D.Offset.Y);
+        yield return Wait.Seconds(0.01f);
+        coll2D.Offset = startOffset;
+    }
+
+    private IEnumerator<Wait> RespawnPlayer()
+    {
+        yield return Wait.Seconds(1f);
+        Transform.Position = new Vector3(respawnPosition, 0f);
+        platformHorSpeed = 0f;
+        yield return Wait.Seconds(0.5f);
+        playerGeos?.SetActive(true);
+        ShadowSwitch(true);
+        playerMask?.SetActive(true);
+        if (coll2D is not null) coll2D.Enabled = true;
+        if (rb2d is not null) rb2d.Simulated = true;
+        canMove = true;
+        playerGravity = startGravity;
+        if (inControl) activeMark?.SetActive(true);
+    }
+
+    private IEnumerator<Wait> OptimizedUpdate()
+    {
+        while (true)
+        {
+            if (inControl)
+            {
+                combineHUD?.SetActive(false);
+                sleepHUD?.SetActive(false);
+                if (canMove) activeMark?.SetActive(true);
+                playerSounds?.StopSleepSound();
+            }
+            else
+            {
+                bool inZone = splitManager is not null && splitManager.playerInCombineZone.Contains(this);
+                combineHUD?.SetActive(inZone);
+                if (sleepHUD is not null)
+                {
+                    sleepHUD.SetActive(!inZone);
+                    playerSounds?.PlaySleepSound();
+                }
+                activeMark?.SetActive(false);
+            }
+            yield return Wait.Seconds(0.1f);
+        }
+    }
+
+    private static Transform? FindChild(Transform root, string name)
+    {
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            var child = root.GetChild(i);
+            if (child.Object.Name == name) return child;
+            var deeper = FindChild(child, name);
+            if (deeper is not null) return deeper;
+        }
+        return null;
+    }
+}
