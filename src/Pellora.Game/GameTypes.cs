@@ -22,6 +22,7 @@ public static class GameTypes
         registry.RegisterBehaviour<LevelStats_CS>();
         registry.RegisterBehaviour<LevelManager_CS>();
         registry.RegisterBehaviour<LevelManagerUI_CS>();
+        registry.RegisterBehaviour<LevelInfo_CS>();
         registry.RegisterBehaviour<GameController>();
         registry.RegisterBehaviour<LanguageNavigation_CS>();
         registry.RegisterBehaviour<ButtonClick_CS>();

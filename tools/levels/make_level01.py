@@ -55,8 +55,8 @@ objects = [
     sprite("Cloud B", "cloud", [9, 5.4, 18], "Background0", -5, scale=[0.7, 0.7]),
     sprite("Cloud C", "cloud", [24, 4.9, 18], "Background0", -5, scale=[0.85, 0.85]),
     # Two layers of hills, far and near; one wide copy each, so no seam shows.
-    sprite("Hills Far", "hills_far", [12, 0.2, 15], "Background0", 0, scale=[4.2, 1.3]),
-    sprite("Hills Near", "hills_near", [12, -0.6, 10], "DynamicsBack", 0, scale=[3.6, 1.2]),
+    sprite("Hills Far", "hills_far", [12, 0.6, 15], "Background0", 0, scale=[3.6, 1.1]),
+    sprite("Hills Near", "hills_near", [12, -0.4, 10], "DynamicsBack", 0, scale=[2.6, 0.9]),
     terrain("Ground", "Ground", [
         [-16, 7], [-12.5, 7], [-12, 0.3], [-11, 0], [3, 0], [5, 0.2], [9, 1.6], [13, 1.7], [13.4, 1.5],
         [13.6, -0.8], [14.2, -1], [19, -1], [24, 1.4], [25.5, 1.5], [26, 1.2], [26.3, -1], [34, -1],
