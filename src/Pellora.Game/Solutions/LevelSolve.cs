@@ -24,10 +24,10 @@ public static class LevelSolve
         Path.Combine(contentRoot, SolutionNames.Folder, scene + SolutionNames.FileExtension);
 
     /// <summary>Loads <paramref name="scene"/> on a host with its content installed and plays <paramref name="solution"/> in it.</summary>
-    public static SolveResult Run(GameHost host, string scene, Solution solution, float? timeLimit = null)
+    public static SolveResult Run(GameHost host, string scene, Solution solution, float? timeLimit = null, Action<string>? trace = null)
     {
         if (host.Scenes.BuildList.IndexOf(scene) > 0) GameBootstrap.BringUp(host);
         host.Scenes.LoadNow(scene);
-        return new SolutionPlayer(host, solution, timeLimit).Play();
+        return new SolutionPlayer(host, solution, timeLimit) { Trace = trace }.Play();
     }
 }

@@ -25,6 +25,9 @@ public sealed class SolutionPlayer
         context = new SolutionContext(host, SolutionInput.InstallOn(host));
     }
 
+    /// <summary>Told one line as each command completes (for authors tuning a solution); null for none.</summary>
+    public Action<string>? Trace { get; set; }
+
     public SolveResult Play()
     {
         context.Attach();
@@ -45,8 +48,10 @@ public sealed class SolutionPlayer
             long before = steady ? GC.GetAllocatedBytesForCurrentThread() : 0;
             var command = commands[current];
             var status = command.Step(context, context.GameTime - begun);
-            while (status == CommandStatus.Done && ++current < commands.Count)
+            while (status == CommandStatus.Done)
             {
+                Trace?.Invoke(Done(command));
+                if (++current >= commands.Count) break;
                 begun = context.GameTime;
                 command = commands[current];
                 command.Begin(context);
@@ -98,6 +103,13 @@ public sealed class SolutionPlayer
             BytesPerFrame = steadyFrames > 0 ? (double)steadyBytes / steadyFrames : 0,
             SolverBytes = solverBytes,
         };
+    }
+
+    private string Done(SolutionCommand command)
+    {
+        var go = context.InControl;
+        var p = go?.Transform.Position ?? default;
+        return $"{command.Label} done at {Number(context.GameTime)} s; in control: {go?.Name ?? "nobody"} at ({Number(p.X)}, {Number(p.Y)})";
     }
 
     private string Fail(SolutionCommand command, string why) => $"{solution.Source}: {command.Label} {why}";
