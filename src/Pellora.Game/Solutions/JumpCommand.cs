@@ -1,8 +1,9 @@
 namespace Pellora.Game.Solutions;
 
 /// <summary>
-/// Presses "Jump" for one frame, holding "MoveHorizontal" at <see cref="Move"/> the whole time; by default
-/// it is done when the character has left the ground and landed again.
+/// Waits for the character in control to stand on the ground, as a player would, then presses "Jump" for
+/// one frame, holding "MoveHorizontal" at <see cref="Move"/> the whole time; by default it is done when the
+/// character has left the ground and landed again.
 /// </summary>
 public sealed class JumpCommand : SolutionCommand
 {
@@ -31,6 +32,7 @@ public sealed class JumpCommand : SolutionCommand
         switch (phase)
         {
             case 0:
+                if (move is null || !move.grounded) return CommandStatus.Running;
                 input.Jump = true;
                 phase = 1;
                 return CommandStatus.Running;
@@ -48,7 +50,8 @@ public sealed class JumpCommand : SolutionCommand
     }
 
     public override string Waiting(SolutionContext context) =>
-        (phase <= 2 ? "the character never left the ground; " : "the character has not landed; ") + Where(context);
+        (phase == 0 ? "the character is not on the ground to jump; " : phase <= 2 ? "the character never left the ground; " : "the character has not landed; ")
+        + Where(context);
 
     private static CommandStatus Finish(SolutionInput input)
     {
