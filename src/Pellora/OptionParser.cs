@@ -8,6 +8,7 @@ public static class OptionParser
     public const string Usage = """
         usage: pellora [options]          play (from the boot scene unless --scene)
                pellora validate [--content DIR]   check every content file
+               pellora solve LEVEL [--save-dir DIR] [--log FILE|-] [--time-limit S]   play a level's solution headlessly
 
         options:
           --scene NAME|FILE   start in this scene (a name from content/scenes, or a .scene.json file)

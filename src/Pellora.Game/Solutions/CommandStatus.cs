@@ -1,0 +1,9 @@
+namespace Pellora.Game.Solutions;
+
+/// <summary>Where a command stands after looking at the game once.</summary>
+public enum CommandStatus
+{
+    Running,
+    Done,
+    Failed,
+}
