@@ -32,6 +32,7 @@ internal static class ValueReader
             return json.ValueKind == JsonValueKind.String ? new ValuePlan.Constant(json.GetString()) : Expected(s, where, "a string", json);
         if (IsNumber(type)) return ReadNumber(json, type, where, s);
         if (type.IsEnum) return ReadEnum(json, type, where, s);
+        if (type == typeof(Physics.LayerMask)) return ReadLayerMask(json, where, s);
         if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion)) return ReadVector(json, type, where, s);
         if (ColourType.IsColour(type)) return ReadColour(json, type, where, s);
         if (ListElement(type, out var element, out bool array)) return ReadList(json, element, array, where, node, s);
@@ -113,6 +114,20 @@ internal static class ValueReader
         {
             return Fail(s, where, $"{json.GetRawText()} is out of range for {type.Name}");
         }
+    }
+
+    /// <summary>A layer mask: a list of layer names or numbers (<c>["Player", "Ground"]</c>).</summary>
+    private static ValuePlan? ReadLayerMask(JsonElement json, string where, ReadSession s)
+    {
+        if (json.ValueKind != JsonValueKind.Array) return Expected(s, where, "a list of layer names or numbers", json);
+        int bits = 0, index = 0;
+        foreach (var item in json.EnumerateArray())
+        {
+            if (!s.Library.Layers.TryRead(item, out int layer, out string error)) return Fail(s, $"{where}[{index}]", error);
+            bits |= 1 << layer;
+            index++;
+        }
+        return new ValuePlan.Constant(new Physics.LayerMask(bits));
     }
 
     private static ValuePlan? ReadEnum(JsonElement json, Type type, string where, ReadSession s)
