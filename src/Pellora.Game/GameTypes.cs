@@ -50,5 +50,16 @@ public static class GameTypes
         registry.RegisterBehaviour<CameraFollow_CS>();
         registry.RegisterBehaviour<CameraAdjustTrigger_CS>();
         registry.RegisterBehaviour<CameraClampTrigger_CS>();
+        // The end of a level: doors, end screen, checkpoints and death areas, pause panel, music.
+        registry.RegisterBehaviour<EndLevelTrigger_CS>();
+        registry.RegisterBehaviour<EndLevelScreen_UI>();
+        registry.RegisterBehaviour<FinLevelEndTrigger_CS>();
+        registry.RegisterBehaviour<Checkpoint_CS>();
+        registry.RegisterBehaviour<DeadTrigger_CS>();
+        registry.RegisterBehaviour<ResetTrigger_CS>();
+        registry.RegisterBehaviour<IncreaseMistTrigger_CS>();
+        registry.RegisterBehaviour<PauseScreen_UI>();
+        registry.RegisterBehaviour<SoundPlayer_CS>();
+        registry.RegisterBehaviour<LevelOptimizations_CS>();
     }
 }

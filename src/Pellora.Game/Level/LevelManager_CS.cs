@@ -4,14 +4,14 @@ using Pellora.Engine.Rendering;
 using Pellora.Engine.Routines;
 using Pellora.Engine.Scenes;
 using Pellora.Game.Core;
+using Pellora.Game.Player;
 using Pellora.Game.Shell;
 
 namespace Pellora.Game.Level;
 
 /// <summary>
-/// Runs one attempt at a level: terrain colours, letter points, play time, end doors, and the pause,
-/// replay and back-to-book commands. The end screen, pause screen, screen fader and music player plug
-/// in here as they arrive; until then the steps that use them are skipped.
+/// Runs one attempt at a level: terrain colours, letter points, play time, end doors and the end of
+/// the level, and the pause, replay and back-to-book commands.
 /// </summary>
 public sealed class LevelManager_CS : Behaviour
 {
@@ -35,32 +35,34 @@ public sealed class LevelManager_CS : Behaviour
     public Material? desaturateMat;
     public SceneObject? desaturateMask;
     public LevelManagerUI_CS? uiManager;
-
-    // The player controller reference (playerCtrl) joins with the characters.
-    // The screen fader (screenFader) arrives with the fader.
+    public PlayerController_CS? playerCtrl;
+    public ScreenFader_CS? screenFader;
     public LevelStats_CS? levelStats;
-
-    // The music player (soundCtrl) arrives with the music player.
+    public SoundPlayer_CS? soundCtrl;
 
     /// <summary>The mixers with "MusicVolume" and "FxVolume"; the host's mixer when not set.</summary>
     public AudioMixer? musicMixer;
     public AudioMixer? fxMixer;
     public int endTriggerActive;
-
-    // The end screen (endLevelScreen) and pause screen (pauseScreen) are found here once they exist.
+    public EndLevelScreen_UI? endLevelScreen;
+    public PauseScreen_UI? pauseScreen;
     public GameController? gameCtrl;
 
     /// <summary>The characters standing in an end door, each once.</summary>
-    public List<Behaviour> playerControllers = new();
+    public List<PlayerMove_CS> playerControllers = new();
     public bool countTimeSpend = true;
     public float timeCounter;
 
     private readonly List<SceneObject> letters = new();
+    private readonly List<PlayerMove_CS> leaving = new();
 
     protected override void OnCreate()
     {
         musicMixer ??= Host.Audio.Mixer;
         fxMixer ??= Host.Audio.Mixer;
+        // Both screens start hidden, so they are looked up among inactive objects too.
+        endLevelScreen = Host.FindBehaviour<EndLevelScreen_UI>(includeInactive: true);
+        pauseScreen = Host.FindBehaviour<PauseScreen_UI>(includeInactive: true);
         gameCtrl = Host.FindBehaviour<GameController>();
     }
 
@@ -93,8 +95,9 @@ public sealed class LevelManager_CS : Behaviour
         if (uiManager is not null) uiManager.targetPoints += points;
     }
 
-    public void AddRemovePlayersFromEndDoor(int addPlayer, Behaviour playerCtrl)
+    public void AddRemovePlayersFromEndDoor(int addPlayer, PlayerMove_CS? playerCtrl)
     {
+        if (playerCtrl is null) return;
         if (addPlayer > 0)
         {
             if (!playerControllers.Contains(playerCtrl)) playerControllers.Add(playerCtrl);
@@ -105,14 +108,15 @@ public sealed class LevelManager_CS : Behaviour
         }
     }
 
-    public void PlayersInEndTrigger(int addPlayer, Behaviour? playerCtrl, int doorsOccupied)
+    public void PlayersInEndTrigger(int addPlayer, PlayerMove_CS? playerCtrl, int doorsOccupied)
     {
         endTriggerActive += doorsOccupied;
-        // Ending the level (end screen, statistics, progress) comes with the end doors.
+        if (endTriggerActive == endTriggersNum) LevelWon();
     }
 
     public void SaveLevelProgress()
     {
+        // A level without letters divides 0 by 0: the percentage is not a number and beats no stored best.
         gameCtrl?.SaveLevelProgress(levelNumber, collectedItems >= collectibleInLevel, (float)collectedItems / collectibleInLevel * 100f);
     }
 
@@ -142,22 +146,29 @@ public sealed class LevelManager_CS : Behaviour
 
     public void PauseGame()
     {
-        // Showing and filling the pause screen comes with the pause screen.
+        if (pauseScreen is not null)
+        {
+            pauseScreen.Object.SetActive(true);
+            pauseScreen.FillInformation(this, gameCtrl);
+        }
         Time.TimeScale = 0f;
     }
 
     public void UnpauseGame()
     {
         Time.TimeScale = 1f;
-        // Hiding the pause screen comes with the pause screen.
+        pauseScreen?.Object.SetActive(false);
     }
 
     public void ReplayLevel()
     {
         Time.TimeScale = 1f;
         var scenes = Host.Scenes;
-        string name = scenes.Active.Name;
-        if (scenes.CanLoad(name)) scenes.Load(name);
+        var active = scenes.Active;
+        var list = scenes.BuildList;
+        int index = active.BuildIndex;
+        if (index >= 0 && index < list.Count && list[index] == active.Name && scenes.CanLoad(active.Name)) scenes.Load(index);
+        else if (scenes.CanLoad(active.Name)) scenes.Load(active.Name);
     }
 
     public void BackToMain() => StartRoutine(BackToMainRoutine());
@@ -166,7 +177,7 @@ public sealed class LevelManager_CS : Behaviour
     public IEnumerator<Wait> BackToMainRoutine()
     {
         Time.TimeScale = 1f;
-        // The screen fader darkens the screen here once it exists.
+        screenFader?.FadeIn();
         float level = Record?.musicVolume ?? 0f;
         float counter = 1f;
         while (counter > 0f)
@@ -178,13 +189,36 @@ public sealed class LevelManager_CS : Behaviour
             fxMixer?.SetFloat(AudioMixer.FxVolume, level + (FloorDecibels - level) * t);
             yield return Wait.NextFrame;
         }
-        // Without a fader there is no fade to wait for (0.5 / fadeInSpeed once it exists).
-        yield return Wait.Seconds(0f);
+        // Without a fader there is no cover to wait for.
+        yield return Wait.Seconds(screenFader is not null && screenFader.fadeInSpeed > 0f ? 0.5f / screenFader.fadeInSpeed : 0f);
         if (Host.Scenes.CanLoad(BuildList.MainSceneName)) Host.Scenes.Load(BuildList.MainSceneName);
     }
 
-    /// <summary>True while the pause screen is shown; there is no pause screen yet.</summary>
-    public bool PauseGameState() => false;
+    /// <summary>True while the pause screen is shown.</summary>
+    public bool PauseGameState() => pauseScreen is not null && pauseScreen.Object.ActiveSelf;
+
+    /// <summary>Every door is occupied: freeze, show the end screen, add up the run and save it.</summary>
+    private void LevelWon()
+    {
+        countTimeSpend = false;
+        playerCtrl?.StopPlayerMovement();
+        if (endLevelScreen is not null)
+        {
+            endLevelScreen.Object.SetActive(true);
+            endLevelScreen.FillInfo(collectedItems, collectibleInLevel, this);
+        }
+        levelStats?.SavedClones(endTriggersNum);
+        levelStats?.SaveLevelTime(timeCounter);
+        levelStats?.SaveLettersCollected(collectedItems / 10);
+        if (playerCtrl is not null) playerCtrl.levelHasFinished = true;
+        soundCtrl?.EndLevelSound();
+        // A copy: taking a character out can make its door report an exit.
+        leaving.Clear();
+        leaving.AddRange(playerControllers);
+        for (int i = 0; i < leaving.Count; i++) leaving[i].DeactivatePlayer();
+        leaving.Clear();
+        SaveLevelProgress();
+    }
 
     private void CountLetters()
     {

@@ -121,7 +121,7 @@ public sealed class LevelManagerTests : IDisposable
     public void ACharacterInAnEndDoorIsListedOnce()
     {
         var manager = LoadLevel();
-        var character = host.CreateObject("Character").AddBehaviour<LevelInfo_CS>();
+        var character = host.CreateObject("Character").AddBehaviour<Pellora.Game.Player.PlayerMove_CS>();
         manager.AddRemovePlayersFromEndDoor(1, character);
         manager.AddRemovePlayersFromEndDoor(1, character);
         Assert.Single(manager.playerControllers);

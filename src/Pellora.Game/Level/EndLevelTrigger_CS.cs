@@ -1,0 +1,140 @@
+using Pellora.Engine.Audio;
+using Pellora.Engine.Core;
+using Pellora.Engine.Physics;
+using Pellora.Engine.Routines;
+using Pellora.Game.Core;
+using Pellora.Game.Player;
+
+namespace Pellora.Game.Level;
+
+/// <summary>
+/// An end door. It tells the level manager who stands in it and when it turns occupied or empty; the
+/// level is won when every door is occupied at once. An occupied door can also drive devices.
+/// </summary>
+public sealed class EndLevelTrigger_CS : Behaviour
+{
+    private const float CheckInterval = 0.15f;
+
+    public bool activated = true;
+    public bool deactivateOnOccupied;
+    public bool deactivatePlayer;
+    public SceneObject? doorLight;
+    public SceneObject? occupiedGo;
+    public LevelManager_CS? levelManager;
+    public AudioSource? audioSource;
+    public bool sendStopOnEmpty = true;
+    public List<SceneObject> sendMessageTo = new();
+    public bool occupied;
+    public Collider2D? playerCol2D;
+    public List<PlayerMove_CS> playerCtrl = new();
+    public SplitController_CS? splitCtrl;
+
+    protected override void OnCreate()
+    {
+        splitCtrl = Host.Find("LevelManager")?.GetBehaviour<SplitController_CS>();
+    }
+
+    protected override void OnStart()
+    {
+        if (levelManager is not null) levelManager.endTriggersNum += 1;
+        StartRoutine(OptimizeUpdate());
+        SetDoorLight();
+    }
+
+    public void StartAction()
+    {
+        activated = true;
+        SetDoorLight();
+    }
+
+    public void SetDoorLight() => doorLight?.SetActive(activated);
+
+    protected override void OnTriggerEnter(Collider2D other)
+    {
+        if (!activated || !other.Object.CompareTag(Tags.player)) return;
+        var character = other.Object.GetBehaviour<PlayerMove_CS>();
+        levelManager?.AddRemovePlayersFromEndDoor(1, character);
+        playerCol2D = other;
+        if (character is not null) playerCtrl.Add(character);
+        if (!occupied) DoorOccupied();
+        occupied = true;
+    }
+
+    protected override void OnTriggerExit(Collider2D other)
+    {
+        if (!activated || !other.Object.CompareTag(Tags.player)) return;
+        var character = other.Object.GetBehaviour<PlayerMove_CS>();
+        levelManager?.AddRemovePlayersFromEndDoor(-1, character);
+        if (!occupied) return;
+        playerCol2D = null;
+        if (playerCtrl.Count == 1)
+        {
+            occupied = false;
+            DoorUnoccupied();
+        }
+        if (character is not null) playerCtrl.Remove(character);
+    }
+
+    public void DoorOccupied()
+    {
+        occupiedGo?.SetActive(true);
+        if (audioSource is { IsPlaying: false }) audioSource.Play();
+        // With the last door this wins the level before the signals below go out.
+        levelManager?.PlayersInEndTrigger(1, LastCharacter(), 1);
+        SendStartAction();
+        if (deactivatePlayer) DeactivatePlayerInDoor();
+        if (deactivateOnOccupied) activated = false;
+    }
+
+    public void DoorUnoccupied()
+    {
+        occupiedGo?.SetActive(false);
+        levelManager?.PlayersInEndTrigger(-1, LastCharacter(), -1);
+        playerCtrl.Clear();
+        if (sendStopOnEmpty) SendStopAction();
+        if (audioSource is { IsPlaying: true }) audioSource.Stop();
+    }
+
+    public void SendStartAction() => SendToTargets(ActionMessages.StartAction);
+
+    public void SendStopAction() => SendToTargets(ActionMessages.StopAction);
+
+    /// <summary>The character stays in the door but leaves the roster; control passes on.</summary>
+    public void DeactivatePlayerInDoor()
+    {
+        var last = LastCharacter();
+        if (splitCtrl is not null && last is not null) splitCtrl.DeactivatePlayer(last.Object);
+    }
+
+    /// <summary>Releases a door whose occupant was combined away or vanished without walking out.</summary>
+    public IEnumerator<Wait> OptimizeUpdate()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(CheckInterval);
+            if (occupied && !HasValidOccupant())
+            {
+                occupied = false;
+                DoorUnoccupied();
+            }
+        }
+    }
+
+    private bool HasValidOccupant()
+    {
+        if (playerCtrl.Count == 0) return false;
+        var first = playerCtrl[0];
+        if (first is null || first.IsDestroyed || !first.Object.ActiveInHierarchy) return false;
+        var collider = first.coll2D ?? first.GetBehaviour<Collider2D>();
+        return collider is null || collider.Enabled;
+    }
+
+    private PlayerMove_CS? LastCharacter() => playerCtrl.Count > 0 ? playerCtrl[^1] : null;
+
+    private void SendToTargets(string message)
+    {
+        var targets = sendMessageTo;
+        if (targets is null) return;
+        for (int i = 0; i < targets.Count; i++) Send(targets[i], message);
+    }
+}
