@@ -47,9 +47,9 @@ def music_rows():
         if not file.endswith(".py") or file.startswith("_"):
             continue
         name = file[:-3]
-        spec = importlib.util.spec_from_file_location("p_" + name, os.path.join(folder, file))
-        mod = importlib.util.module_from_spec(spec)
-        spec.loader.exec_module(mod)
+        module_spec = importlib.util.spec_from_file_location("p_" + name, os.path.join(folder, file))
+        mod = importlib.util.module_from_spec(module_spec)
+        module_spec.loader.exec_module(mod)
         path = os.path.join(AUDIO, "music", name + ".ogg")
         piece = mod.build()
         rows.append((name + ".ogg", seconds(path), kb(path), "loops" if piece.loop else "once", mod.SERVES))

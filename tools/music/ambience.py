@@ -8,10 +8,10 @@ RATE = 44100
 
 def air(frames, rng, level, cutoff=1500.0, swells=3):
     """Soft room air: shaped noise that slowly breathes a few times per loop."""
-    spec = np.fft.rfft(rng.standard_normal((frames, 2)), axis=0)
+    spectrum = np.fft.rfft(rng.standard_normal((frames, 2)), axis=0)
     f = np.fft.rfftfreq(frames, 1.0 / RATE)[:, None]
     shape = 1.0 / np.sqrt(np.maximum(f, 20.0)) / (1.0 + (f / cutoff) ** 4) * (f > 60.0)
-    out = np.fft.irfft(spec * shape, n=frames, axis=0)
+    out = np.fft.irfft(spectrum * shape, n=frames, axis=0)
     t = np.arange(frames) / frames
     swell = 1.0 + 0.35 * np.sin(2 * np.pi * swells * t + 0.7)
     out *= swell[:, None]

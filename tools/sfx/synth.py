@@ -81,7 +81,7 @@ def shape_spectrum(x, lo=None, hi=None, tilt=0.0, circular=False):
     periodic; otherwise the signal is padded so nothing wraps round."""
     n = len(x)
     size = n if circular else int(2 ** np.ceil(np.log2(n * 2)))
-    spec = np.fft.rfft(x, size)
+    spectrum = np.fft.rfft(x, size)
     f = np.fft.rfftfreq(size, 1.0 / RATE)
     gain = np.ones_like(f)
     if lo:
@@ -90,7 +90,7 @@ def shape_spectrum(x, lo=None, hi=None, tilt=0.0, circular=False):
         gain *= 1.0 / (1.0 + (f / hi) ** 4)
     if tilt:
         gain *= (np.maximum(f, 20.0) / 1000.0) ** tilt
-    return np.fft.irfft(spec * gain, size)[:n]
+    return np.fft.irfft(spectrum * gain, size)[:n]
 
 
 def lowpass_sweep(x, cut):

@@ -186,10 +186,10 @@ def resample(x, rate, target):
 
 def polish(x, rate):
     """Take out rumble, even out the level, normalise and fade the edges."""
-    spec = np.fft.rfft(x, 2 * len(x))
+    spectrum = np.fft.rfft(x, 2 * len(x))
     f = np.fft.rfftfreq(2 * len(x), 1.0 / rate)
-    spec *= 1.0 / (1.0 + (70.0 / np.maximum(f, 1.0)) ** 4)
-    x = np.fft.irfft(spec)[:len(x)]
+    spectrum *= 1.0 / (1.0 + (70.0 / np.maximum(f, 1.0)) ** 4)
+    x = np.fft.irfft(spectrum)[:len(x)]
     # Gentle compression: a slow envelope follower pulls loud syllables down.
     win = int(0.03 * rate)
     env = np.sqrt(np.convolve(x ** 2, np.ones(win) / win, mode="same")) + 1e-6
