@@ -9,7 +9,7 @@ GROUND_Y = 0.0
 BUTTON_X = 23.0          # the button plate's centre; its top is level with the ground
 BUTTON_HALF = 1.6        # half the notch the plate sinks into (the plate is 3 wide)
 CHECKPOINT_X = 28.0
-PIT_LEFT, PIT_RIGHT = 31.0, 34.6
+PIT_LEFT, PIT_RIGHT = 31.0, 33.4
 DOOR_A_X, DOOR_B_X = 50.5, 53.5
 START_X = -8.0
 
@@ -65,7 +65,7 @@ def button(name, x, targets, count):
             {"type": "SpringJoint2D", "fields": {"ConnectedAnchor": [x + 10, y], "Frequency": 0}},
             {"type": "SpriteRenderer", "fields": {"Sprite": "art/button_plate.json", "SortingLayer": "MidGround", "SortingOrder": 2}},
             {"type": "SpriteHsvShift_CS", "fields": {"forPellora": True, "spriteRender": ["."]}},
-            {"type": "ButtonHold_CS", "fields": {"sendMessageTo": targets, "combinedToPress": count, "hsvCtrl": "."}},
+            {"type": "ButtonHold_CS", "fields": {"sendMessageTo": targets, "combinedToPress": count, "pushDistance": 0.4, "hsvCtrl": "."}},
         ],
     }
 
@@ -77,14 +77,14 @@ ground_top = [
     # Jumping: a small step up ...
     [6.0, 0.6], [6.2, 1.5], [9.6, 1.5],
     # ... and a gap with a shallow floor, so a miss costs only a climb back.
-    [9.9, 1.1], [10.1, -0.4], [12.3, -0.4], [12.5, 1.1], [12.8, 1.5],
+    [9.75, 1.2], [9.9, 0.6], [11.3, 0.6], [11.45, 1.2], [11.6, 1.5],
     [15, 1.5], [19, 0.15], [20, GROUND_Y],
     # The button's notch: the plate rests level with the ground and sinks into it.
-    [BUTTON_X - BUTTON_HALF, GROUND_Y], [BUTTON_X - BUTTON_HALF, -1.2],
-    [BUTTON_X + BUTTON_HALF, -1.2], [BUTTON_X + BUTTON_HALF, GROUND_Y],
+    [BUTTON_X - BUTTON_HALF, GROUND_Y], [BUTTON_X - BUTTON_HALF, -0.8],
+    [BUTTON_X + BUTTON_HALF, -0.8], [BUTTON_X + BUTTON_HALF, GROUND_Y],
     # The checkpoint, then the misty pit.
-    [PIT_LEFT, GROUND_Y], [PIT_LEFT + 0.3, -0.6], [PIT_LEFT + 0.5, -4.5],
-    [PIT_RIGHT - 0.5, -4.5], [PIT_RIGHT - 0.3, -0.6], [PIT_RIGHT, GROUND_Y],
+    [PIT_LEFT, GROUND_Y], [PIT_LEFT + 0.15, -0.6], [PIT_LEFT + 0.3, -4.5],
+    [PIT_RIGHT - 0.3, -4.5], [PIT_RIGHT - 0.15, -0.6], [PIT_RIGHT, GROUND_Y],
     # A wide meadow to split and combine in, and the two doors at its end.
     [40, GROUND_Y], [44, 0.4], [47, 0.4], [48.5, GROUND_Y],
     [57, GROUND_Y], [57.6, 0.4], [58, 8], [62, 8],
@@ -96,9 +96,10 @@ objects = [
         {"type": "LevelManager_CS", "fields": {
             "levelNumber": 1, "levelStats": ".", "uiManager": "/LevelHud", "playerCtrl": ".", "screenFader": "/ScreenFader"}},
         {"type": "LevelStats_CS", "fields": {"gameSave": "asset:GameSaves"}},
-        # Pellora starts merged from two; the store holds the clone her first split brings out.
+        # Pellora starts merged from two; the store holds the clone her first split brings out. The roster
+        # adds the character in control itself when it starts.
         {"type": "SplitController_CS", "fields": {
-            "audioListener": "/AudioListener", "activePlayers": ["/Pellora"], "currentActivePlayerNum": 0,
+            "audioListener": "/AudioListener", "activePlayers": [], "currentActivePlayerNum": 0,
             "inactivePlayers": ["/Pellora Clone"], "vibrateOnSplit": True, "vibrateOnCombine": True,
             "activeNPC": {"activeNPCs": [], "inTriggerList": []}, "distance": []}},
         {"type": "PlayerController_CS", "fields": {"inputController": "Keyboard", "levelManager": ".", "levelManagerUI": "/LevelHud"}},
