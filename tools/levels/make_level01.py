@@ -121,8 +121,8 @@ objects = [
     sprite("Cloud D", "cloud", [42, 5.3, 18], "Background0", -5, scale=[0.75, 0.75]),
     sprite("Cloud E", "cloud", [56, 4.7, 18], "Background0", -5),
     # Two layers of hills, far and near; one wide copy each, so no seam shows.
-    sprite("Hills Far", "hills_far", [22, 0.6, 15], "Background0", 0, scale=[5.2, 1.1]),
-    sprite("Hills Near", "hills_near", [22, -0.4, 10], "DynamicsBack", 0, scale=[4.4, 0.9]),
+    sprite("Hills Far", "hills_far", [22, 0.6, 15], "Background0", 0, scale=[6.4, 1.1]),
+    sprite("Hills Near", "hills_near", [22, -0.4, 10], "DynamicsBack", 0, scale=[5.6, 0.9]),
     terrain("Ground", "Ground", ground_top, -8),
     button("Button", BUTTON_X, ["/Door B"], 2),
     {"template": "level/Checkpoint", "name": "Checkpoint", "transform": {"position": [CHECKPOINT_X, GROUND_Y]}},
