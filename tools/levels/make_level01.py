@@ -1,7 +1,18 @@
 #!/usr/bin/env python3
-"""Writes content/scenes/Level01.scene.json, the first playground level: walk, slopes, a gripping
-slope, ledges, a second character to switch to and a merged one to split and combine. Run from the repository root."""
+"""Writes content/scenes/Level01.scene.json, "First steps". Left to right it teaches walking, jumping
+(a small step, then a gap), a floor button that switches on an end door, a checkpoint, a misty pit
+that kills, and a split and a combine: Pellora starts merged from two and the level ends in two end
+doors, one clone in each. Run from the repository root with /usr/bin/python3."""
 import json
+
+GROUND_Y = 0.0
+BUTTON_X = 23.0          # the button plate's centre; its top is level with the ground
+BUTTON_HALF = 1.6        # half the notch the plate sinks into (the plate is 3 wide)
+CHECKPOINT_X = 28.0
+PIT_LEFT, PIT_RIGHT = 31.0, 33.4
+DOOR_A_X, DOOR_B_X = 50.5, 53.5
+START_X = -8.0
+
 
 def sprite(name, art, pos, layer, order, scale=None, color=None):
     fields = {"Sprite": f"art/{art}.json", "SortingLayer": layer, "SortingOrder": order}
@@ -10,43 +21,91 @@ def sprite(name, art, pos, layer, order, scale=None, color=None):
     if scale: t["scale"] = scale
     return {"name": name, "transform": t, "behaviours": [{"type": "SpriteRenderer", "fields": fields}]}
 
-def terrain(name, layer, top, bottom_y, fill_color="#ffffff", edge_color="#ffffff", order=0):
+
+def terrain(name, layer, top, bottom_y, order=0):
     pts = top + [[top[-1][0], bottom_y], [top[0][0], bottom_y]]
     return {
         "name": name, "tag": "Ground", "layer": layer,
         "behaviours": [
             {"type": "TerrainRenderer", "fields": {
                 "Points": pts, "Smoothing": 4, "FillSprite": "art/terrain_fill.json", "FillTextureSize": 2,
-                "FillColor": fill_color, "EdgeSprite": "art/terrain_edge_grass.json", "EdgeColor": edge_color,
+                "FillColor": "#ffffff", "EdgeSprite": "art/terrain_edge_grass.json", "EdgeColor": "#ffffff",
                 "EdgeWidth": 0.5, "EdgeMaxAngle": 70, "SortingLayer": "MidGround", "SortingOrder": order}},
             {"type": "PathCollider2D", "fields": {"Points": pts, "Closed": True}},
         ],
     }
 
-def character(template, name, pos, in_control, combined=1, active=True):
-    over = {"playerType": template, "respawnPosition": pos, "inControl": in_control}
+
+def character(name, pos, in_control, combined=1, active=True):
+    over = {"playerType": "Pellora", "respawnPosition": pos, "inControl": in_control}
     if combined != 1: over["combinedNum"] = combined
-    entry = {"template": f"player/{template}", "name": name, "transform": {"position": pos},
+    entry = {"template": "player/Pellora", "name": name, "transform": {"position": pos},
              "overrides": {".": {"behaviours": {"PlayerMove_CS": {"fields": over}}}}}
     if not active: entry["active"] = False
     return entry
 
+
+def end_door(name, x, starts_on):
+    fields = {"levelManager": "/LevelManager"}
+    if not starts_on: fields["activated"] = False
+    return {"template": "level/EndDoor", "name": name, "transform": {"position": [x, GROUND_Y]},
+            "overrides": {".": {"behaviours": {"EndLevelTrigger_CS": {"fields": fields}}}}}
+
+
+def button(name, x, targets, count):
+    """A floor button as the weighed-button arrangement builds it: a body on a spring 3 units above and
+    a rigid rod 10 units to the side, sitting in a notch of the ground it can sink into."""
+    y = GROUND_Y - 0.15
+    return {
+        "name": name, "layer": "Interactables", "transform": {"position": [x, y]},
+        "behaviours": [
+            {"type": "Rigidbody2D", "fields": {"FreezeRotation": True, "GravityScale": 0}},
+            {"type": "BoxCollider2D", "fields": {"Size": [3, 0.3]}},
+            {"type": "SpringJoint2D", "fields": {"ConnectedAnchor": [x, y + 3], "Frequency": 1, "DampingRatio": 1}},
+            {"type": "SpringJoint2D", "fields": {"ConnectedAnchor": [x + 10, y], "Frequency": 0}},
+            {"type": "SpriteRenderer", "fields": {"Sprite": "art/button_plate.json", "SortingLayer": "MidGround", "SortingOrder": 2}},
+            {"type": "SpriteHsvShift_CS", "fields": {"forPellora": True, "spriteRender": ["."]}},
+            {"type": "ButtonHold_CS", "fields": {"sendMessageTo": targets, "combinedToPress": count, "pushDistance": 0.4, "hsvCtrl": "."}},
+        ],
+    }
+
+
+ground_top = [
+    [-16, 8], [-12.5, 8], [-12, 0.4], [-11.4, GROUND_Y],
+    # Walking: a long flat start and a soft rise.
+    [-1, GROUND_Y], [3, 0.6],
+    # Jumping: a small step up ...
+    [6.0, 0.6], [6.2, 1.5], [9.6, 1.5],
+    # ... and a gap with a shallow floor, so a miss costs only a climb back.
+    [9.75, 1.2], [9.9, 0.6], [11.3, 0.6], [11.45, 1.2], [11.6, 1.5],
+    [15, 1.5], [19, 0.15], [20, GROUND_Y],
+    # The button's notch: the plate rests level with the ground and sinks into it.
+    [BUTTON_X - BUTTON_HALF, GROUND_Y], [BUTTON_X - BUTTON_HALF, -0.8],
+    [BUTTON_X + BUTTON_HALF, -0.8], [BUTTON_X + BUTTON_HALF, GROUND_Y],
+    # The checkpoint, then the misty pit.
+    [PIT_LEFT, GROUND_Y], [PIT_LEFT + 0.15, -0.6], [PIT_LEFT + 0.3, -4.5],
+    [PIT_RIGHT - 0.3, -4.5], [PIT_RIGHT - 0.15, -0.6], [PIT_RIGHT, GROUND_Y],
+    # A wide meadow to split and combine in, and the two doors at its end.
+    [40, GROUND_Y], [44, 0.4], [47, 0.4], [48.5, GROUND_Y],
+    [57, GROUND_Y], [57.6, 0.4], [58, 8], [62, 8],
+]
+
 objects = [
     {"name": "LevelManager", "tag": "GameController",
      "behaviours": [
-        {"type": "LevelManager_CS", "fields": {"levelNumber": 1, "levelStats": ".", "uiManager": "."}},
-        {"type": "LevelManagerUI_CS", "fields": {"levelManager": "."}},
+        {"type": "LevelManager_CS", "fields": {
+            "levelNumber": 1, "levelStats": ".", "uiManager": "/LevelHud", "playerCtrl": ".", "screenFader": "/ScreenFader"}},
         {"type": "LevelStats_CS", "fields": {"gameSave": "asset:GameSaves"}},
-        # Rozur waits in the roster before Pellora, who is in control at index 1. Pellora starts merged
-        # from two, so the store holds the one clone her first split brings out.
+        # Pellora starts merged from two; the store holds the clone her first split brings out. The roster
+        # adds the character in control itself when it starts.
         {"type": "SplitController_CS", "fields": {
-            "audioListener": "/AudioListener", "activePlayers": ["/Rozur"], "currentActivePlayerNum": 1,
+            "audioListener": "/AudioListener", "activePlayers": [], "currentActivePlayerNum": 0,
             "inactivePlayers": ["/Pellora Clone"], "vibrateOnSplit": True, "vibrateOnCombine": True,
-            "activeNPC": {"activeNPCs": ["/Rozur"], "inTriggerList": [False]}, "distance": [0]}},
-        {"type": "PlayerController_CS", "fields": {"inputController": "Keyboard", "levelManager": ".", "levelManagerUI": "."}},
+            "activeNPC": {"activeNPCs": [], "inTriggerList": []}, "distance": []}},
+        {"type": "PlayerController_CS", "fields": {"inputController": "Keyboard", "levelManager": ".", "levelManagerUI": "/LevelHud"}},
      ]},
     {"name": "AudioListener", "behaviours": [{"type": "AudioListener"}]},
-    {"name": "Main Camera", "tag": "MainCamera", "transform": {"position": [-4.5, 1.5, -4.5]},
+    {"name": "Main Camera", "tag": "MainCamera", "transform": {"position": [START_X + 1.5, 1.5, -4.5]},
      "behaviours": [
         {"type": "Camera", "fields": {"OrthographicSize": 4.5, "BackgroundColor": "#cfe0d8"}},
         {"type": "PostProcessStack"},
@@ -56,34 +115,33 @@ objects = [
      ],
      # The sky rides with the camera, so it fills every view.
      "children": [sprite("Sky", "sky_gradient", [0, 0, 24.5], "Background0", -10, scale=[1.5, 0.9])]},
-    sprite("Cloud A", "cloud", [-2, 4.6, 18], "Background0", -5),
-    sprite("Cloud B", "cloud", [9, 5.4, 18], "Background0", -5, scale=[0.7, 0.7]),
-    sprite("Cloud C", "cloud", [24, 4.9, 18], "Background0", -5, scale=[0.85, 0.85]),
+    sprite("Cloud A", "cloud", [-4, 4.6, 18], "Background0", -5),
+    sprite("Cloud B", "cloud", [10, 5.4, 18], "Background0", -5, scale=[0.7, 0.7]),
+    sprite("Cloud C", "cloud", [26, 4.9, 18], "Background0", -5, scale=[0.85, 0.85]),
+    sprite("Cloud D", "cloud", [42, 5.3, 18], "Background0", -5, scale=[0.75, 0.75]),
+    sprite("Cloud E", "cloud", [56, 4.7, 18], "Background0", -5),
     # Two layers of hills, far and near; one wide copy each, so no seam shows.
-    sprite("Hills Far", "hills_far", [12, 0.6, 15], "Background0", 0, scale=[3.6, 1.1]),
-    sprite("Hills Near", "hills_near", [12, -0.4, 10], "DynamicsBack", 0, scale=[2.6, 0.9]),
-    terrain("Ground", "Ground", [
-        [-16, 7], [-12.5, 7], [-12, 0.3], [-11, 0], [3, 0], [5, 0.2], [9, 1.6], [13, 1.7], [13.4, 1.5],
-        [13.6, -0.8], [14.2, -1], [19, -1], [24, 1.4], [25.5, 1.5], [26, 1.2], [26.3, -1], [34, -1],
-        [39, -0.8], [41.5, 0.2], [42, 7], [46, 7]], -7),
-    # A mossy slope that grips: characters stand still on it instead of sliding down.
-    terrain("Grip Slope", "Friction", [[18.6, -1.05], [24, 1.45], [25.6, 1.55], [25.9, 1.2], [26.1, -1.05]], -1.05,
-            fill_color="#c9d6a4", edge_color="#b9e07a", order=1),
-    terrain("Ledge", "Ground", [[29, 2.6], [29.6, 2.8], [32.4, 2.8], [33, 2.6]], 1.9),
-    {"name": "Camera Wide", "layer": "Triggers", "transform": {"position": [14, 1]},
-     "behaviours": [
-        {"type": "BoxCollider2D", "fields": {"Size": [1, 6], "IsTrigger": True}},
-        {"type": "CameraAdjustTrigger_CS", "fields": {
-            "cameraCtrl": "/Main Camera", "splitCtrl": "/LevelManager", "targetActivePlayer": True,
-            "followSpeed": 3, "followAcceleration": 1, "highFromTarget": 2, "distanceFromTarget": 5.2, "xOffset": 2.5}},
-     ]},
-    character("Pellora", "Pellora", [-7, 0], True, combined=2),
-    character("Pellora", "Pellora Clone", [-7, 0], False, active=False),
-    # Far enough from Pellora that holding combine takes back only her own clone.
-    character("Rozur", "Rozur", [-10.5, 0], False),
+    sprite("Hills Far", "hills_far", [22, 0.6, 15], "Background0", 0, scale=[6.4, 1.1]),
+    sprite("Hills Near", "hills_near", [22, -0.4, 10], "DynamicsBack", 0, scale=[5.6, 0.9]),
+    terrain("Ground", "Ground", ground_top, -8),
+    button("Button", BUTTON_X, ["/Door B"], 2),
+    {"template": "level/Checkpoint", "name": "Checkpoint", "transform": {"position": [CHECKPOINT_X, GROUND_Y]}},
+    # The pit: its floor is a death area under a bank of mist.
+    {"template": "level/DeathArea", "name": "Pit", "transform": {"position": [(PIT_LEFT + PIT_RIGHT) / 2, -3.6]},
+     "overrides": {".": {"behaviours": {"BoxCollider2D": {"fields": {"Size": [PIT_RIGHT - PIT_LEFT, 1.4]}}}}}},
+    sprite("Pit Mist", "pit_mist", [(PIT_LEFT + PIT_RIGHT) / 2, -3.2], "MidGround", 5, scale=[1.0, 1.6]),
+    # Door A is open from the start; Door B lights up when the button is pressed.
+    end_door("Door A", DOOR_A_X, True),
+    end_door("Door B", DOOR_B_X, False),
+    character("Pellora", [START_X, GROUND_Y], True, combined=2),
+    character("Pellora Clone", [START_X, GROUND_Y], False, active=False),
+    {"template": "ui/LevelHud", "name": "LevelHud"},
+    {"template": "ui/EndScreen", "name": "EndScreen"},
+    {"template": "ui/PausePanel", "name": "PausePanel"},
+    {"template": "shell/ScreenFader", "name": "ScreenFader"},
 ]
 
 scene = {"settings": {"title": "First steps"}, "objects": objects}
 with open("content/scenes/Level01.scene.json", "w") as f:
-    f.write("// Written by tools/levels/make_level01.py: the first playground level.\n")
+    f.write("// Written by tools/levels/make_level01.py: level 1, \"First steps\".\n")
     f.write(json.dumps(scene, indent=2) + "\n")

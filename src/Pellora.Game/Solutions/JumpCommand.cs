@@ -24,6 +24,8 @@ public sealed class JumpCommand : SolutionCommand
 
     public override void Begin(SolutionContext context) => phase = 0;
 
+    public override bool EndsWhenWon => true;
+
     public override CommandStatus Step(SolutionContext context, float elapsed)
     {
         var input = context.Input;

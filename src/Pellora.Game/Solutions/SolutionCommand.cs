@@ -36,6 +36,12 @@ public abstract class SolutionCommand
     /// <summary>Looks at the game once, before a frame, and sets the input for that frame.</summary>
     public abstract CommandStatus Step(SolutionContext context, float elapsed);
 
+    /// <summary>
+    /// True for a move (a walk, a jump) that the win may cut short: once the last door is occupied the
+    /// characters stop taking input, so a walk into that door never reaches its x and a hop never lands.
+    /// </summary>
+    public virtual bool EndsWhenWon => false;
+
     /// <summary>Why it is not done yet, for the failure line (built only when it fails).</summary>
     public virtual string Waiting(SolutionContext context) => "";
 

@@ -48,6 +48,7 @@ public sealed class SolutionPlayer
             long before = steady ? GC.GetAllocatedBytesForCurrentThread() : 0;
             var command = commands[current];
             var status = command.Step(context, context.GameTime - begun);
+            if (status == CommandStatus.Running && command.EndsWhenWon && LevelWin.IsWon(host)) status = CommandStatus.Done;
             while (status == CommandStatus.Done)
             {
                 Trace?.Invoke(Done(command));

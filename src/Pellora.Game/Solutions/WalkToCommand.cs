@@ -25,6 +25,8 @@ public sealed class WalkToCommand : SolutionCommand
 
     public override void Begin(SolutionContext context) => direction = 0f;
 
+    public override bool EndsWhenWon => true;
+
     public override CommandStatus Step(SolutionContext context, float elapsed)
     {
         var go = context.InControl;

@@ -10,7 +10,7 @@ public sealed class PlaygroundLevelTests
     [Fact]
     public void The_playground_starts_with_Pellora_in_control_and_Rozur_waiting_to_switch_to()
     {
-        using var host = ContentHost.Create("Level01");
+        using var host = ContentHost.Create("Playground");
         host.RunFrames(30);
         var roster = host.Find("LevelManager")!.GetBehaviour<SplitController_CS>()!;
         var pellora = host.Find("Pellora")!.GetBehaviour<PlayerMove_CS>()!;
@@ -39,7 +39,7 @@ public sealed class PlaygroundLevelTests
         using var host = ContentHost.Create();
         GameInput.Load(host);
         var keys = FakeInputBackend.InstallOn(host);
-        host.Scenes.LoadNow("Level01");
+        host.Scenes.LoadNow("Playground");
         host.RunFrames(30);
         var roster = host.Find("LevelManager")!.GetBehaviour<SplitController_CS>()!;
         var pellora = host.Find("Pellora")!.GetBehaviour<PlayerMove_CS>()!;

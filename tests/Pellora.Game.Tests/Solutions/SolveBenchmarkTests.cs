@@ -14,7 +14,7 @@ public sealed class SolveBenchmarkTests
     public SolveBenchmarkTests(ITestOutputHelper output) => this.output = output;
 
     [Fact]
-    public void LevelOnesSolutionPlaysWithoutTheSolverAllocating()
+    public void LevelOnesSolutionWinsWithoutTheSolverAllocating()
     {
         // A first run warms up the compiled code so the figures are of the second.
         LevelSolver.Solve(1);
@@ -23,6 +23,7 @@ public sealed class SolveBenchmarkTests
         output.WriteLine($"Level01 solution: {result.CommandsDone}/{result.CommandCount} commands, {result.Summary}");
         output.WriteLine($"game seconds per wall second: {result.Ratio:0}; bytes per frame after the first second: {result.BytesPerFrame:0.#} (solver: {result.SolverBytes} bytes over {result.SteadyFrames} frames)");
         Assert.True(result.Completed, result.Failure);
+        Assert.True(result.Won, result.Failure);
         Assert.True(result.SteadyFrames > 60, "the run lasts well beyond its first second");
         Assert.Equal(0, result.SolverBytes);
     }

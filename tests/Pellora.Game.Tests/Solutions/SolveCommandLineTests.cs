@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.RegularExpressions;
 
 namespace Pellora.Game.Tests.Solutions;
@@ -24,18 +25,21 @@ public sealed class SolveCommandLineTests : IDisposable
     [Theory]
     [InlineData("1")]
     [InlineData("Level01")]
-    public void LevelOnePlaysEveryCommandAndTheExitCodeSaysWhetherItWasWon(string level)
+    public void LevelOneIsWonAndTheSaveFileShowsItFinished(string level)
     {
         var (code, stdout, stderr) = Run("solve", level, "--save-dir", saves, "--log", "-");
 
-        var summary = Regex.Match(stdout, @"^(not )?solved Level01: (\d+)/(\d+) commands, [\d.]+ game s in [\d.]+ wall s \(x\d+\), (\d+) frames", RegexOptions.Multiline);
+        var summary = Regex.Match(stdout, @"^solved Level01: (\d+)/(\d+) commands, [\d.]+ game s in [\d.]+ wall s \(x\d+\), (\d+) frames", RegexOptions.Multiline);
         Assert.True(summary.Success, stdout + stderr);
-        Assert.Equal(summary.Groups[3].Value, summary.Groups[2].Value);
-        bool won = !summary.Groups[1].Success;
-        Assert.Equal(won ? 0 : 1, code);
+        Assert.Equal(summary.Groups[2].Value, summary.Groups[1].Value);
+        Assert.Equal(0, code);
+        Assert.Equal("", stderr.Trim());
         // The run plays with the persistent controller and the save file, as a direct level start does.
         Assert.Contains("Load Path: ", stdout);
-        if (!won) Assert.Equal("Level01.solution.json: every command completed but Level01 is not won (levelHasFinished is false)", stderr.Trim());
+        var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(saves, "pelloraSaves.json"))).RootElement;
+        Assert.Equal(1, save.GetProperty("lastLevelPlayed").GetInt32());
+        Assert.True(save.GetProperty("levelStats")[0].GetProperty("isFinished").GetBoolean());
+        Assert.False(save.GetProperty("levelStats")[1].GetProperty("isFinished").GetBoolean());
     }
 
     [Fact]
@@ -44,7 +48,7 @@ public sealed class SolveCommandLineTests : IDisposable
         var (code, stdout, stderr) = Run("solve", "1", "--save-dir", saves, "--time-limit", "1");
 
         Assert.Equal(1, code);
-        Assert.StartsWith("Level01.solution.json: commands[0] walkTo x=27.8 the solution's time limit of 1 s ran out: Pellora is at (", stderr);
+        Assert.StartsWith("Level01.solution.json: commands[0] walkTo x=5 the solution's time limit of 1 s ran out: Pellora is at (", stderr);
         Assert.StartsWith("not solved Level01: 0/", stdout);
     }
 

@@ -1,0 +1,89 @@
+#!/usr/bin/env python3
+"""Writes content/scenes/Playground.scene.json, the movement playground: walk, slopes, a gripping
+slope, ledges, a second character to switch to and a merged one to split and combine. Run from the repository root."""
+import json
+
+def sprite(name, art, pos, layer, order, scale=None, color=None):
+    fields = {"Sprite": f"art/{art}.json", "SortingLayer": layer, "SortingOrder": order}
+    if color: fields["Color"] = color
+    t = {"position": pos}
+    if scale: t["scale"] = scale
+    return {"name": name, "transform": t, "behaviours": [{"type": "SpriteRenderer", "fields": fields}]}
+
+def terrain(name, layer, top, bottom_y, fill_color="#ffffff", edge_color="#ffffff", order=0):
+    pts = top + [[top[-1][0], bottom_y], [top[0][0], bottom_y]]
+    return {
+        "name": name, "tag": "Ground", "layer": layer,
+        "behaviours": [
+            {"type": "TerrainRenderer", "fields": {
+                "Points": pts, "Smoothing": 4, "FillSprite": "art/terrain_fill.json", "FillTextureSize": 2,
+                "FillColor": fill_color, "EdgeSprite": "art/terrain_edge_grass.json", "EdgeColor": edge_color,
+                "EdgeWidth": 0.5, "EdgeMaxAngle": 70, "SortingLayer": "MidGround", "SortingOrder": order}},
+            {"type": "PathCollider2D", "fields": {"Points": pts, "Closed": True}},
+        ],
+    }
+
+def character(template, name, pos, in_control, combined=1, active=True):
+    over = {"playerType": template, "respawnPosition": pos, "inControl": in_control}
+    if combined != 1: over["combinedNum"] = combined
+    entry = {"template": f"player/{template}", "name": name, "transform": {"position": pos},
+             "overrides": {".": {"behaviours": {"PlayerMove_CS": {"fields": over}}}}}
+    if not active: entry["active"] = False
+    return entry
+
+objects = [
+    {"name": "LevelManager", "tag": "GameController",
+     "behaviours": [
+        {"type": "LevelManager_CS", "fields": {"levelNumber": 1, "levelStats": ".", "uiManager": "."}},
+        {"type": "LevelManagerUI_CS", "fields": {"levelManager": "."}},
+        {"type": "LevelStats_CS", "fields": {"gameSave": "asset:GameSaves"}},
+        # Rozur waits in the roster before Pellora, who is in control at index 1. Pellora starts merged
+        # from two, so the store holds the one clone her first split brings out.
+        {"type": "SplitController_CS", "fields": {
+            "audioListener": "/AudioListener", "activePlayers": ["/Rozur"], "currentActivePlayerNum": 1,
+            "inactivePlayers": ["/Pellora Clone"], "vibrateOnSplit": True, "vibrateOnCombine": True,
+            "activeNPC": {"activeNPCs": ["/Rozur"], "inTriggerList": [False]}, "distance": [0]}},
+        {"type": "PlayerController_CS", "fields": {"inputController": "Keyboard", "levelManager": ".", "levelManagerUI": "."}},
+     ]},
+    {"name": "AudioListener", "behaviours": [{"type": "AudioListener"}]},
+    {"name": "Main Camera", "tag": "MainCamera", "transform": {"position": [-4.5, 1.5, -4.5]},
+     "behaviours": [
+        {"type": "Camera", "fields": {"OrthographicSize": 4.5, "BackgroundColor": "#cfe0d8"}},
+        {"type": "PostProcessStack"},
+        {"type": "CameraFollow_CS", "fields": {
+            "target": "/Pellora", "followSpeed": 3, "highFromTarget": 1.5, "distanceFromTarget": 4.5, "xOffset": 1.5,
+            "newFollowSpeed": 3, "followAcceleration": 1, "newHighFromTarget": 1.5, "newDistanceFromTarget": 4.5, "newXOffset": 1.5}},
+     ],
+     # The sky rides with the camera, so it fills every view.
+     "children": [sprite("Sky", "sky_gradient", [0, 0, 24.5], "Background0", -10, scale=[1.5, 0.9])]},
+    sprite("Cloud A", "cloud", [-2, 4.6, 18], "Background0", -5),
+    sprite("Cloud B", "cloud", [9, 5.4, 18], "Background0", -5, scale=[0.7, 0.7]),
+    sprite("Cloud C", "cloud", [24, 4.9, 18], "Background0", -5, scale=[0.85, 0.85]),
+    # Two layers of hills, far and near; one wide copy each, so no seam shows.
+    sprite("Hills Far", "hills_far", [12, 0.6, 15], "Background0", 0, scale=[3.6, 1.1]),
+    sprite("Hills Near", "hills_near", [12, -0.4, 10], "DynamicsBack", 0, scale=[2.6, 0.9]),
+    terrain("Ground", "Ground", [
+        [-16, 7], [-12.5, 7], [-12, 0.3], [-11, 0], [3, 0], [5, 0.2], [9, 1.6], [13, 1.7], [13.4, 1.5],
+        [13.6, -0.8], [14.2, -1], [19, -1], [24, 1.4], [25.5, 1.5], [26, 1.2], [26.3, -1], [34, -1],
+        [39, -0.8], [41.5, 0.2], [42, 7], [46, 7]], -7),
+    # A mossy slope that grips: characters stand still on it instead of sliding down.
+    terrain("Grip Slope", "Friction", [[18.6, -1.05], [24, 1.45], [25.6, 1.55], [25.9, 1.2], [26.1, -1.05]], -1.05,
+            fill_color="#c9d6a4", edge_color="#b9e07a", order=1),
+    terrain("Ledge", "Ground", [[29, 2.6], [29.6, 2.8], [32.4, 2.8], [33, 2.6]], 1.9),
+    {"name": "Camera Wide", "layer": "Triggers", "transform": {"position": [14, 1]},
+     "behaviours": [
+        {"type": "BoxCollider2D", "fields": {"Size": [1, 6], "IsTrigger": True}},
+        {"type": "CameraAdjustTrigger_CS", "fields": {
+            "cameraCtrl": "/Main Camera", "splitCtrl": "/LevelManager", "targetActivePlayer": True,
+            "followSpeed": 3, "followAcceleration": 1, "highFromTarget": 2, "distanceFromTarget": 5.2, "xOffset": 2.5}},
+     ]},
+    character("Pellora", "Pellora", [-7, 0], True, combined=2),
+    character("Pellora", "Pellora Clone", [-7, 0], False, active=False),
+    # Far enough from Pellora that holding combine takes back only her own clone.
+    character("Rozur", "Rozur", [-10.5, 0], False),
+]
+
+scene = {"settings": {"title": "Playground"}, "objects": objects}
+with open("content/scenes/Playground.scene.json", "w") as f:
+    f.write("// Written by tools/levels/make_playground.py: the movement playground.\n")
+    f.write(json.dumps(scene, indent=2) + "\n")
