@@ -32,22 +32,15 @@ public class AudioAllocationTests
         driver.Shot = shot;
 
         host.RunFrames(240); // every one-shot slot and every list has reached its size
-        // Steady state: a cost paid every frame shows in both windows; a one-off (late JIT work on a
-        // loaded machine) shows in one at most.
-        long first = AllocatedOver(host);
-        long second = AllocatedOver(host);
+        long allocated = Allocations.SteadyState(() =>
+        {
+            for (int i = 0; i < 300; i++) host.Audio.Update();
+            host.RunFrames(300);
+        });
 
-        Assert.Equal(0, Math.Min(first, second));
+        Assert.Equal(0, allocated);
         Assert.Equal(64, host.Audio.PlayingSourceCount);
         Assert.True(host.Audio.OneShotVoiceCount > 0);
-    }
-
-    private static long AllocatedOver(GameHost host)
-    {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) host.Audio.Update();
-        host.RunFrames(300);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     /// <summary>What a busy level does to audio each frame: fades, pitch and volume changes, one-shots, a moving camera.</summary>

@@ -38,15 +38,16 @@ public sealed class RenderAllocationTests
             host.RunFrames(1);
             host.Renderer.Render(backend);
         }
-        backend.ResetCounts();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
+        long allocated = Allocations.SteadyState(() =>
         {
-            host.RunFrames(1);
-            host.Renderer.Render(backend);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            backend.ResetCounts();
+            for (int i = 0; i < 60; i++)
+            {
+                host.RunFrames(1);
+                host.Renderer.Render(backend);
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(60 * BusyScene.Texts, backend.TextCount);
