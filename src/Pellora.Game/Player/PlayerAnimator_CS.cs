@@ -26,6 +26,8 @@ public sealed class PlayerAnimator_CS : Behaviour
     public bool blinking;
 
     private Routine? optimizedUpdate;
+    private Routine? blinker;
+    private bool blinkDue;
 
     protected override void OnStart()
     {
@@ -35,6 +37,9 @@ public sealed class PlayerAnimator_CS : Behaviour
     protected override void OnEnable()
     {
         optimizedUpdate = StartRoutine(OptimizedUpdate());
+        // One long-lived blinker rather than a routine per blink, which would allocate every few seconds.
+        // Like a blink routine, it is left running when only the behaviour is disabled, so a blink under way finishes.
+        if (blinker is null || !blinker.IsRunning) blinker = StartRoutine(Blinker());
     }
 
     protected override void OnDisable()
@@ -80,7 +85,7 @@ public sealed class PlayerAnimator_CS : Behaviour
             if (blinkPauseCounter >= blinkPause)
             {
                 blinkPauseCounter = 0f;
-                StartRoutine(Blink());
+                blinkDue = true;
             }
         }
     }
@@ -127,14 +132,23 @@ public sealed class PlayerAnimator_CS : Behaviour
     private float DrawBlinkPause() =>
         blinkPauseMin + (float)Host.Random.NextDouble() * (blinkPauseMax - blinkPauseMin);
 
-    private IEnumerator<Wait> Blink()
+    private IEnumerator<Wait> Blinker()
     {
-        blinking = true;
-        eyeGo?.SetActive(false);
-        yield return Wait.Seconds(0.1f);
-        eyeGo?.SetActive(true);
-        blinking = false;
-        blinkPause = DrawBlinkPause();
+        while (true)
+        {
+            if (!blinkDue)
+            {
+                yield return Wait.NextFrame;
+                continue;
+            }
+            blinkDue = false;
+            blinking = true;
+            eyeGo?.SetActive(false);
+            yield return Wait.Seconds(0.1f);
+            eyeGo?.SetActive(true);
+            blinking = false;
+            blinkPause = DrawBlinkPause();
+        }
     }
 
     private IEnumerator<Wait> OptimizedUpdate()
