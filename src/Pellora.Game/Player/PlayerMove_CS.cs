@@ -116,6 +116,14 @@ public sealed class PlayerMove_CS : Behaviour
         // Until the first frame the walking divisor is a little smaller than the frame update makes it.
         combinedNumMove = 1f + combinedNum / 10f;
         if (playerSounds is not null) playerSounds.inControl = inControl;
+        // A character that a level starts merged grows to its size and takes its hue at once, as a merge would.
+        if (combinedNum > 1)
+        {
+            float grown = 0.15f * (combinedNum - 1);
+            newSize = new Vector2(startSize.X + grown, startSize.Y + grown);
+            playerSounds?.SetCombinedNum(combinedNum);
+            AdjustHue();
+        }
     }
 
     protected override void OnEnable()

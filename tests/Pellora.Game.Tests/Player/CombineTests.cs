@@ -134,6 +134,25 @@ public sealed class CombineTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_character_the_level_starts_merged_looks_and_sounds_its_size_from_the_start(int n)
+    {
+        using var scene = new PlayerScene();
+        var a = scene.AddCharacter("A", 0f, inControl: true);
+        a.combinedNum = n;
+        scene.Build();
+        float start = a.startSize.X;
+
+        scene.Host.RunFrames(30);
+
+        Assert.Equal(start + 0.15f * (n - 1), a.Transform.LocalScale.X, 3);
+        Assert.Equal(1.5f * n, scene.Body("A").Mass, 4);
+        Assert.Equal(n == 3 ? 0.8f : n == 1 ? 1.2f : 1.0f, a.playerSounds!.oneSoundSource!.Pitch, 3);
+    }
+
+    [Theory]
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
