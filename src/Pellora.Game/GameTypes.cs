@@ -11,6 +11,15 @@ namespace Pellora.Game;
 /// <summary>Registers the game's behaviours and data records so content can create them.</summary>
 public static class GameTypes
 {
+    /// <summary>A registry of every engine and game type content may create.</summary>
+    public static TypeRegistry CreateRegistry()
+    {
+        var registry = new TypeRegistry();
+        EngineTypes.Register(registry);
+        Register(registry);
+        return registry;
+    }
+
     public static void Register(TypeRegistry registry)
     {
         registry.RegisterData<GameSaves_CS>();

@@ -28,19 +28,22 @@ public static class CommandLine
             return Ok;
         }
 
-        string? root = options.ContentDirectory ?? ContentRoot.Find(AppContext.BaseDirectory) ?? ContentRoot.Find(Directory.GetCurrentDirectory());
+        string? root = FindContent(options.ContentDirectory);
         if (root is null)
         {
-            errors.WriteLine("pellora: no content folder found next to the program or above it (use --content DIR)");
+            errors.WriteLine("pellora: " + NoContent);
             return UsageError;
         }
 
-        var types = new TypeRegistry();
-        EngineTypes.Register(types);
-        Game.GameTypes.Register(types);
-
+        var types = Game.GameTypes.CreateRegistry();
         return options.Validate ? Validate(root, types, output) : GameRunner.Play(options, root, types, output, errors);
     }
+
+    internal const string NoContent = "no content folder found next to the program or above it (use --content DIR)";
+
+    /// <summary>The content folder: the one given, else next to the program or above it, else above the working folder.</summary>
+    internal static string? FindContent(string? given) =>
+        given ?? ContentRoot.Find(AppContext.BaseDirectory) ?? ContentRoot.Find(Directory.GetCurrentDirectory());
 
     private static int Validate(string root, TypeRegistry types, TextWriter output)
     {

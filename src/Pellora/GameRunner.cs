@@ -15,7 +15,7 @@ public static class GameRunner
 {
     public static int Play(RunOptions options, string contentRoot, TypeRegistry types, TextWriter output, TextWriter errors)
     {
-        TextWriter? log = null;
+        LogOutput? log = null;
         GameHost? host = null;
         try
         {
@@ -42,12 +42,7 @@ public static class GameRunner
             }
             if (library.HasScene(scene)) library.Prepare(scene); // nothing runs from a broken scene
 
-            log = OpenLog(options.LogTarget, output);
-            if (log is not null)
-            {
-                var target = log;
-                host.Log.LineWritten += line => target.WriteLine(line);
-            }
+            log = LogOutput.Open(options.LogTarget, output, host);
 
             RaylibDisplay? window = null;
             if (!options.Headless)
@@ -96,8 +91,7 @@ public static class GameRunner
         }
         finally
         {
-            log?.Flush();
-            if (log is not null && !ReferenceEquals(log, output)) log.Dispose();
+            log?.Dispose();
             host?.Dispose();
         }
     }
@@ -129,15 +123,6 @@ public static class GameRunner
             }
             frames++;
         }
-    }
-
-    private static TextWriter? OpenLog(string? target, TextWriter output)
-    {
-        if (target is null) return null;
-        if (target == "-") return output;
-        string full = Path.GetFullPath(target);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        return new StreamWriter(full, append: false, new System.Text.UTF8Encoding(false));
     }
 
     private static void WriteDump(GameHost host, string file)

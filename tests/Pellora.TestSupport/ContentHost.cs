@@ -10,13 +10,7 @@ public static class ContentHost
     public static string Root => ContentRoot.Find(AppContext.BaseDirectory)
         ?? throw new DirectoryNotFoundException("No content folder above " + AppContext.BaseDirectory);
 
-    public static TypeRegistry Types()
-    {
-        var types = new TypeRegistry();
-        EngineTypes.Register(types);
-        Pellora.Game.GameTypes.Register(types);
-        return types;
-    }
+    public static TypeRegistry Types() => Pellora.Game.GameTypes.CreateRegistry();
 
     /// <summary>A headless test host with the content installed and, if given, a scene loaded.</summary>
     public static GameHost Create(string? scene = null, int seed = 1)

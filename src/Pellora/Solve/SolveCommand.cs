@@ -19,18 +19,15 @@ public static class SolveCommand
             errors.WriteLine("pellora solve: " + problem);
             return CommandLine.UsageError;
         }
-        string? root = options.ContentDirectory ?? ContentRoot.Find(AppContext.BaseDirectory) ?? ContentRoot.Find(Directory.GetCurrentDirectory());
+        string? root = CommandLine.FindContent(options.ContentDirectory);
         if (root is null)
         {
-            errors.WriteLine("pellora solve: no content folder found next to the program or above it (use --content DIR)");
+            errors.WriteLine("pellora solve: " + CommandLine.NoContent);
             return CommandLine.UsageError;
         }
 
-        var types = new TypeRegistry();
-        EngineTypes.Register(types);
-        Game.GameTypes.Register(types);
-
-        TextWriter? log = null;
+        var types = Game.GameTypes.CreateRegistry();
+        LogOutput? log = null;
         GameHost? host = null;
         try
         {
@@ -57,12 +54,7 @@ public static class SolveCommand
             }
             library.Prepare(scene);
 
-            log = OpenLog(options.LogTarget, output);
-            if (log is not null)
-            {
-                var target = log;
-                host.Log.LineWritten += line => target.WriteLine(line);
-            }
+            log = LogOutput.Open(options.LogTarget, output, host);
 
             var result = LevelSolve.Run(host, scene, solution, options.TimeLimit, options.Trace ? output.WriteLine : null);
             string figures = $"{result.CommandsDone}/{result.CommandCount} commands, {result.Summary}";
@@ -97,18 +89,8 @@ public static class SolveCommand
         }
         finally
         {
-            log?.Flush();
-            if (log is not null && !ReferenceEquals(log, output)) log.Dispose();
+            log?.Dispose();
             host?.Dispose();
         }
-    }
-
-    private static TextWriter? OpenLog(string? target, TextWriter output)
-    {
-        if (target is null) return null;
-        if (target == "-") return output;
-        string full = Path.GetFullPath(target);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        return new StreamWriter(full, append: false, new System.Text.UTF8Encoding(false));
     }
 }
