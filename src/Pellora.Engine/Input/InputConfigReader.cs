@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Pellora.Engine.Content;
 
 namespace Pellora.Engine.Input;
 
@@ -71,7 +72,7 @@ public static class InputConfigReader
         if (entry.TryGetProperty("enabled", out var enabled)) category.Enabled = JsonRead.Bool(enabled, source, path + ".enabled");
         if (entry.TryGetProperty("blocks", out var blocks))
         {
-            if (blocks.ValueKind != JsonValueKind.Array) throw JsonRead.Fail(source, path + ".blocks", $"must be an array of category numbers, not {JsonRead.Describe(blocks)}");
+            if (blocks.ValueKind != JsonValueKind.Array) throw JsonRead.Fail(source, path + ".blocks", $"must be an array of category numbers, not {JsonValueText.Describe(blocks)}");
             int index = 0;
             foreach (var blocked in blocks.EnumerateArray())
                 category.Blocks.Add(JsonRead.Integer(blocked, source, $"{path}.blocks[{index++}]"));

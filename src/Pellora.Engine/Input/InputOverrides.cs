@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Pellora.Engine.Content;
 
 namespace Pellora.Engine.Input;
 
@@ -50,7 +51,7 @@ public sealed class InputOverrides
             var entry = new Entry(path);
             if (action.ValueKind == JsonValueKind.String) entry.Name = action.GetString();
             else if (action.ValueKind == JsonValueKind.Number && action.TryGetInt32(out int id) && id >= 0) entry.Id = id;
-            else throw JsonRead.Fail(source, path + ".action", $"must be an action name or number, not {JsonRead.Describe(action)}");
+            else throw JsonRead.Fail(source, path + ".action", $"must be an action name or number, not {JsonValueText.Describe(action)}");
             InputConfigReader.ReadBindings(item, entry.Bindings, source, path);
             overrides.entries.Add(entry);
         }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Pellora.Engine.Content;
 
 namespace Pellora.Engine.Input;
 
@@ -111,6 +112,6 @@ public sealed class InputScript
     {
         if (value.ValueKind == JsonValueKind.String && value.GetString()!.Length > 0) return (value.GetString(), -1);
         if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int id) && id >= 0) return (null, id);
-        throw JsonRead.Fail(file, path, $"must be an action name or number, not {JsonRead.Describe(value)}");
+        throw JsonRead.Fail(file, path, $"must be an action name or number, not {JsonValueText.Describe(value)}");
     }
 }

@@ -1,4 +1,5 @@
 using Pellora.Engine.Backends.Headless;
+using Pellora.Engine.Content;
 using Pellora.Engine.Core;
 
 namespace Pellora.Engine.Input;
@@ -78,7 +79,7 @@ public sealed class InputSystem
             }
             catch (InputFormatException error)
             {
-                host.Log.Write("Input overrides ignored: " + JsonRead.OneLine(error.Message));
+                host.Log.Write("Input overrides ignored: " + JsonValueText.OneLine(error.Message));
             }
         }
         Configure(map);

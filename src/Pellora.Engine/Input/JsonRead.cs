@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Pellora.Engine.Content;
 
 namespace Pellora.Engine.Input;
 
@@ -15,7 +16,7 @@ internal static class JsonRead
         }
         catch (JsonException error)
         {
-            throw Fail(source, "$", "not valid JSON: " + OneLine(error.Message));
+            throw Fail(source, "$", "not valid JSON: " + JsonValueText.OneLine(error.Message));
         }
     }
 
@@ -27,7 +28,7 @@ internal static class JsonRead
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            throw new InputFormatException($"{Path.GetFileName(path)}: cannot read {path}: {OneLine(error.Message)}", error);
+            throw new InputFormatException($"{Path.GetFileName(path)}: cannot read {path}: {JsonValueText.OneLine(error.Message)}", error);
         }
     }
 
@@ -35,7 +36,7 @@ internal static class JsonRead
 
     public static void ExpectObject(JsonElement element, string source, string path)
     {
-        if (element.ValueKind != JsonValueKind.Object) throw Fail(source, path, $"must be an object, not {Describe(element)}");
+        if (element.ValueKind != JsonValueKind.Object) throw Fail(source, path, $"must be an object, not {JsonValueText.Describe(element)}");
     }
 
     public static JsonElement Required(JsonElement obj, string name, string source, string path)
@@ -47,7 +48,7 @@ internal static class JsonRead
     public static JsonElement Array(JsonElement obj, string name, string source, string path)
     {
         if (!obj.TryGetProperty(name, out var value)) throw Fail(source, path, $"missing field '{name}'");
-        if (value.ValueKind != JsonValueKind.Array) throw Fail(source, path == "$" ? name : path + "." + name, $"must be an array, not {Describe(value)}");
+        if (value.ValueKind != JsonValueKind.Array) throw Fail(source, path == "$" ? name : path + "." + name, $"must be an array, not {JsonValueText.Describe(value)}");
         return value;
     }
 
@@ -64,40 +65,30 @@ internal static class JsonRead
     public static float Number(JsonElement value, string source, string path)
     {
         if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double number) || double.IsNaN(number) || double.IsInfinity(number))
-            throw Fail(source, path, $"must be a number, not {Describe(value)}");
+            throw Fail(source, path, $"must be a number, not {JsonValueText.Describe(value)}");
         return (float)number;
     }
 
     public static int Integer(JsonElement value, string source, string path)
     {
         if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int number))
-            throw Fail(source, path, $"must be a whole number, not {Describe(value)}");
+            throw Fail(source, path, $"must be a whole number, not {JsonValueText.Describe(value)}");
         return number;
     }
 
     public static string String(JsonElement value, string source, string path)
     {
-        if (value.ValueKind != JsonValueKind.String) throw Fail(source, path, $"must be a string, not {Describe(value)}");
+        if (value.ValueKind != JsonValueKind.String) throw Fail(source, path, $"must be a string, not {JsonValueText.Describe(value)}");
         return value.GetString()!;
     }
 
     public static bool Bool(JsonElement value, string source, string path)
     {
-        if (value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fail(source, path, $"must be true or false, not {Describe(value)}");
+        if (value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fail(source, path, $"must be true or false, not {JsonValueText.Describe(value)}");
         return value.GetBoolean();
     }
 
-    public static string Describe(JsonElement value) => value.ValueKind switch
-    {
-        JsonValueKind.String => $"the string \"{value.GetString()}\"",
-        JsonValueKind.Number => "the number " + value.GetRawText(),
-        JsonValueKind.True or JsonValueKind.False => value.GetRawText(),
-        JsonValueKind.Null => "null",
-        JsonValueKind.Array => "an array",
-        _ => "an object",
-    };
 
-    public static string OneLine(string text) => text.Replace('\r', ' ').Replace('\n', ' ');
 
     /// <summary>Parses an enum value by its name, ignoring case; numbers and combined names are refused.</summary>
     public static bool TryName<T>(string text, out T value) where T : struct, Enum

@@ -291,17 +291,7 @@ public sealed class PlayerMove_CS : Behaviour
 
     public void PlayerDead()
     {
-        canMove = false;
-        playerGravity = 0f;
-        if (rb2d is not null)
-        {
-            rb2d.Velocity = Vector2.Zero;
-            rb2d.Simulated = false;
-        }
-        playerGeos?.SetActive(false);
-        ShadowSwitch(false);
-        if (coll2D is not null) coll2D.Enabled = false;
-
+        TakeOutOfPlay();
         playerSounds?.PlayDeathSound();
         deadEffect?.Play();
         activeMark?.SetActive(false);
@@ -312,7 +302,10 @@ public sealed class PlayerMove_CS : Behaviour
         StartRoutine(RespawnPlayer());
     }
 
-    public void DeactivatePlayer()
+    public void DeactivatePlayer() => TakeOutOfPlay();
+
+    // Death and the level's end both freeze, hide and un-collide the character; only death comes back.
+    private void TakeOutOfPlay()
     {
         canMove = false;
         playerGravity = 0f;

@@ -20,7 +20,7 @@ public static class SolutionReader
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            throw new SolutionFormatException($"{Path.GetFileName(path)}: cannot read {path}: {OneLine(error.Message)}");
+            throw new SolutionFormatException($"{Path.GetFileName(path)}: cannot read {path}: {JsonValueText.OneLine(error.Message)}");
         }
         return Parse(text, Path.GetFileName(path), types);
     }
@@ -34,7 +34,7 @@ public static class SolutionReader
         }
         catch (JsonException error)
         {
-            throw new SolutionFormatException(file, "$", "not valid JSON: " + OneLine(error.Message));
+            throw new SolutionFormatException(file, "$", "not valid JSON: " + JsonValueText.OneLine(error.Message));
         }
         using (document)
         {
@@ -46,7 +46,7 @@ public static class SolutionReader
             if (level.Length == 0) throw reader.Fail("level", "must name a level scene such as \"Level01\"");
             float timeLimit = reader.OptionalPositive("timeLimit", Solution.DefaultTimeLimit);
             if (!root.TryGetProperty("commands", out var list)) throw reader.Fail(null, "missing field 'commands'");
-            if (list.ValueKind != JsonValueKind.Array) throw reader.Fail("commands", "must be an array, not " + Describe(list));
+            if (list.ValueKind != JsonValueKind.Array) throw reader.Fail("commands", "must be an array, not " + JsonValueText.Describe(list));
             var commands = new List<SolutionCommand>();
             int index = 0;
             foreach (var item in list.EnumerateArray())
@@ -125,18 +125,6 @@ public static class SolutionReader
         }
     }
 
-    private static string OneLine(string text) => text.Replace('\r', ' ').Replace('\n', ' ');
-
-    private static string Describe(JsonElement value) => value.ValueKind switch
-    {
-        JsonValueKind.String => $"the string \"{value.GetString()}\"",
-        JsonValueKind.Number => "the number " + value.GetRawText(),
-        JsonValueKind.True or JsonValueKind.False => value.GetRawText(),
-        JsonValueKind.Null => "null",
-        JsonValueKind.Array => "an array",
-        _ => "an object",
-    };
-
     /// <summary>The fields of one JSON object, each read with its path for the error line.</summary>
     private readonly struct Fields
     {
@@ -156,7 +144,7 @@ public static class SolutionReader
 
         public void ExpectObject()
         {
-            if (element.ValueKind != JsonValueKind.Object) throw Fail(null, "must be an object, not " + Describe(element));
+            if (element.ValueKind != JsonValueKind.Object) throw Fail(null, "must be an object, not " + JsonValueText.Describe(element));
         }
 
         public void Only(params string[] allowed)
@@ -169,7 +157,7 @@ public static class SolutionReader
         public string RequiredString(string name)
         {
             var value = Required(name);
-            if (value.ValueKind != JsonValueKind.String) throw Fail(name, "must be a string, not " + Describe(value));
+            if (value.ValueKind != JsonValueKind.String) throw Fail(name, "must be a string, not " + JsonValueText.Describe(value));
             return value.GetString()!;
         }
 
@@ -195,7 +183,7 @@ public static class SolutionReader
         public bool OptionalBool(string name, bool fallback)
         {
             if (!element.TryGetProperty(name, out var value)) return fallback;
-            if (value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fail(name, "must be true or false, not " + Describe(value));
+            if (value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fail(name, "must be true or false, not " + JsonValueText.Describe(value));
             return value.GetBoolean();
         }
 
@@ -227,7 +215,7 @@ public static class SolutionReader
         {
             if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double number) || double.IsNaN(number) || double.IsInfinity(number)
                 || Math.Abs(number) > float.MaxValue)
-                throw Fail(name, "must be a number, not " + Describe(value));
+                throw Fail(name, "must be a number, not " + JsonValueText.Describe(value));
             return (float)number;
         }
     }
