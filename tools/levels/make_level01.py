@@ -3,7 +3,7 @@
 (a small step, then a gap), a floor button that switches on an end door, a checkpoint, a misty pit
 that kills, and a split and a combine: Pellora starts merged from two and the level ends in two end
 doors, one clone in each. Run from the repository root with /usr/bin/python3."""
-import json
+from level_parts import character, follow_camera, sprite, terrain, write_scene
 
 GROUND_Y = 0.0
 BUTTON_X = 23.0          # the button plate's centre; its top is level with the ground
@@ -12,37 +12,6 @@ CHECKPOINT_X = 28.0
 PIT_LEFT, PIT_RIGHT = 31.0, 33.4
 DOOR_A_X, DOOR_B_X = 50.5, 53.5
 START_X = -8.0
-
-
-def sprite(name, art, pos, layer, order, scale=None, color=None):
-    fields = {"Sprite": f"art/{art}.json", "SortingLayer": layer, "SortingOrder": order}
-    if color: fields["Color"] = color
-    t = {"position": pos}
-    if scale: t["scale"] = scale
-    return {"name": name, "transform": t, "behaviours": [{"type": "SpriteRenderer", "fields": fields}]}
-
-
-def terrain(name, layer, top, bottom_y, order=0):
-    pts = top + [[top[-1][0], bottom_y], [top[0][0], bottom_y]]
-    return {
-        "name": name, "tag": "Ground", "layer": layer,
-        "behaviours": [
-            {"type": "TerrainRenderer", "fields": {
-                "Points": pts, "Smoothing": 4, "FillSprite": "art/terrain_fill.json", "FillTextureSize": 2,
-                "FillColor": "#ffffff", "EdgeSprite": "art/terrain_edge_grass.json", "EdgeColor": "#ffffff",
-                "EdgeWidth": 0.5, "EdgeMaxAngle": 70, "SortingLayer": "MidGround", "SortingOrder": order}},
-            {"type": "PathCollider2D", "fields": {"Points": pts, "Closed": True}},
-        ],
-    }
-
-
-def character(name, pos, in_control, combined=1, active=True):
-    over = {"playerType": "Pellora", "respawnPosition": pos, "inControl": in_control}
-    if combined != 1: over["combinedNum"] = combined
-    entry = {"template": "player/Pellora", "name": name, "transform": {"position": pos},
-             "overrides": {".": {"behaviours": {"PlayerMove_CS": {"fields": over}}}}}
-    if not active: entry["active"] = False
-    return entry
 
 
 def end_door(name, x, starts_on):
@@ -105,16 +74,7 @@ objects = [
         {"type": "PlayerController_CS", "fields": {"inputController": "Keyboard", "levelManager": ".", "levelManagerUI": "/LevelHud"}},
      ]},
     {"name": "AudioListener", "behaviours": [{"type": "AudioListener"}]},
-    {"name": "Main Camera", "tag": "MainCamera", "transform": {"position": [START_X + 1.5, 1.5, -4.5]},
-     "behaviours": [
-        {"type": "Camera", "fields": {"OrthographicSize": 4.5, "BackgroundColor": "#cfe0d8"}},
-        {"type": "PostProcessStack"},
-        {"type": "CameraFollow_CS", "fields": {
-            "target": "/Pellora", "followSpeed": 3, "highFromTarget": 1.5, "distanceFromTarget": 4.5, "xOffset": 1.5,
-            "newFollowSpeed": 3, "followAcceleration": 1, "newHighFromTarget": 1.5, "newDistanceFromTarget": 4.5, "newXOffset": 1.5}},
-     ],
-     # The sky rides with the camera, so it fills every view.
-     "children": [sprite("Sky", "sky_gradient", [0, 0, 24.5], "Background0", -10, scale=[1.5, 0.9])]},
+    follow_camera([START_X + 1.5, 1.5, -4.5]),
     sprite("Cloud A", "cloud", [-4, 4.6, 18], "Background0", -5),
     sprite("Cloud B", "cloud", [10, 5.4, 18], "Background0", -5, scale=[0.7, 0.7]),
     sprite("Cloud C", "cloud", [26, 4.9, 18], "Background0", -5, scale=[0.85, 0.85]),
@@ -133,15 +93,12 @@ objects = [
     # Door A is open from the start; Door B lights up when the button is pressed.
     end_door("Door A", DOOR_A_X, True),
     end_door("Door B", DOOR_B_X, False),
-    character("Pellora", [START_X, GROUND_Y], True, combined=2),
-    character("Pellora Clone", [START_X, GROUND_Y], False, active=False),
+    character("Pellora", "Pellora", [START_X, GROUND_Y], True, combined=2),
+    character("Pellora", "Pellora Clone", [START_X, GROUND_Y], False, active=False),
     {"template": "ui/LevelHud", "name": "LevelHud"},
     {"template": "ui/EndScreen", "name": "EndScreen"},
     {"template": "ui/PausePanel", "name": "PausePanel"},
     {"template": "shell/ScreenFader", "name": "ScreenFader"},
 ]
 
-scene = {"settings": {"title": "First steps"}, "objects": objects}
-with open("content/scenes/Level01.scene.json", "w") as f:
-    f.write("// Written by tools/levels/make_level01.py: level 1, \"First steps\".\n")
-    f.write(json.dumps(scene, indent=2) + "\n")
+write_scene("Level01", "First steps", 'Written by tools/levels/make_level01.py: level 1, "First steps".', objects)

@@ -1,35 +1,7 @@
 #!/usr/bin/env python3
 """Writes content/scenes/Playground.scene.json, the movement playground: walk, slopes, a gripping
 slope, ledges, a second character to switch to and a merged one to split and combine. Run from the repository root."""
-import json
-
-def sprite(name, art, pos, layer, order, scale=None, color=None):
-    fields = {"Sprite": f"art/{art}.json", "SortingLayer": layer, "SortingOrder": order}
-    if color: fields["Color"] = color
-    t = {"position": pos}
-    if scale: t["scale"] = scale
-    return {"name": name, "transform": t, "behaviours": [{"type": "SpriteRenderer", "fields": fields}]}
-
-def terrain(name, layer, top, bottom_y, fill_color="#ffffff", edge_color="#ffffff", order=0):
-    pts = top + [[top[-1][0], bottom_y], [top[0][0], bottom_y]]
-    return {
-        "name": name, "tag": "Ground", "layer": layer,
-        "behaviours": [
-            {"type": "TerrainRenderer", "fields": {
-                "Points": pts, "Smoothing": 4, "FillSprite": "art/terrain_fill.json", "FillTextureSize": 2,
-                "FillColor": fill_color, "EdgeSprite": "art/terrain_edge_grass.json", "EdgeColor": edge_color,
-                "EdgeWidth": 0.5, "EdgeMaxAngle": 70, "SortingLayer": "MidGround", "SortingOrder": order}},
-            {"type": "PathCollider2D", "fields": {"Points": pts, "Closed": True}},
-        ],
-    }
-
-def character(template, name, pos, in_control, combined=1, active=True):
-    over = {"playerType": template, "respawnPosition": pos, "inControl": in_control}
-    if combined != 1: over["combinedNum"] = combined
-    entry = {"template": f"player/{template}", "name": name, "transform": {"position": pos},
-             "overrides": {".": {"behaviours": {"PlayerMove_CS": {"fields": over}}}}}
-    if not active: entry["active"] = False
-    return entry
+from level_parts import character, follow_camera, sprite, terrain, write_scene
 
 objects = [
     {"name": "LevelManager", "tag": "GameController",
@@ -46,16 +18,7 @@ objects = [
         {"type": "PlayerController_CS", "fields": {"inputController": "Keyboard", "levelManager": ".", "levelManagerUI": "."}},
      ]},
     {"name": "AudioListener", "behaviours": [{"type": "AudioListener"}]},
-    {"name": "Main Camera", "tag": "MainCamera", "transform": {"position": [-4.5, 1.5, -4.5]},
-     "behaviours": [
-        {"type": "Camera", "fields": {"OrthographicSize": 4.5, "BackgroundColor": "#cfe0d8"}},
-        {"type": "PostProcessStack"},
-        {"type": "CameraFollow_CS", "fields": {
-            "target": "/Pellora", "followSpeed": 3, "highFromTarget": 1.5, "distanceFromTarget": 4.5, "xOffset": 1.5,
-            "newFollowSpeed": 3, "followAcceleration": 1, "newHighFromTarget": 1.5, "newDistanceFromTarget": 4.5, "newXOffset": 1.5}},
-     ],
-     # The sky rides with the camera, so it fills every view.
-     "children": [sprite("Sky", "sky_gradient", [0, 0, 24.5], "Background0", -10, scale=[1.5, 0.9])]},
+    follow_camera([-4.5, 1.5, -4.5]),
     sprite("Cloud A", "cloud", [-2, 4.6, 18], "Background0", -5),
     sprite("Cloud B", "cloud", [9, 5.4, 18], "Background0", -5, scale=[0.7, 0.7]),
     sprite("Cloud C", "cloud", [24, 4.9, 18], "Background0", -5, scale=[0.85, 0.85]),
@@ -83,7 +46,4 @@ objects = [
     character("Rozur", "Rozur", [-10.5, 0], False),
 ]
 
-scene = {"settings": {"title": "Playground"}, "objects": objects}
-with open("content/scenes/Playground.scene.json", "w") as f:
-    f.write("// Written by tools/levels/make_playground.py: the movement playground.\n")
-    f.write(json.dumps(scene, indent=2) + "\n")
+write_scene("Playground", "Playground", "Written by tools/levels/make_playground.py: the movement playground.", objects)
