@@ -160,7 +160,7 @@ public sealed partial class PhysicsWorld2D : IDisposable
         Prepare(dt);
         long ticks = Stopwatch.GetTimestamp();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
-        Aether.Step(dt);
+        lock (AetherGate.Library) Aether.Step(dt);
         AetherAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
         AetherStepTicks += Stopwatch.GetTimestamp() - ticks;
         Finish();
