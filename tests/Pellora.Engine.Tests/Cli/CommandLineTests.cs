@@ -1,3 +1,4 @@
+using Pellora.TestSupport.Windowing;
 using System.Diagnostics;
 using System.Text.Json;
 using Pellora.Engine.Tests.Content.Types;
@@ -144,23 +145,18 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(Lines(stdout), line => line.StartsWith("validate: ", StringComparison.Ordinal) && line.EndsWith(" 0 error(s)", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public async Task Windowed_run_under_a_virtual_display_writes_a_screenshot_of_the_drawn_scene()
+    [WindowFact]
+    public async Task Windowed_run_writes_a_screenshot_of_the_drawn_scene()
     {
-        string? xvfbRun = FindOnPath("xvfb-run");
-        if (xvfbRun is null)
-        {
-            output.WriteLine("xvfb-run is not installed; the windowed run is not checked here (.ci/run installs it).");
-            return;
-        }
+        WindowTests.RequireDisplay();
         string shot = Path.Combine(scratch, "shot.png");
-        var start = new ProcessStartInfo(xvfbRun)
+        var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = scratch,
         };
-        foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "pellora.dll"),
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "pellora.dll"),
                      "--scene", "RenderDemo", "--frames", "10", "--screenshot", shot, "--log", "-", "--save-dir", scratch })
             start.ArgumentList.Add(arg);
         using var process = Process.Start(start)!;
@@ -207,14 +203,4 @@ public sealed class CommandLineTests : IDisposable
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
 
     private static float[] Floats(JsonElement array) => array.EnumerateArray().Select(e => (float)Math.Round(e.GetDouble(), 4)).ToArray();
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
-        {
-            string candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
 }

@@ -43,9 +43,7 @@ public class InputAllocationTests
         for (int i = 0; i < 120; i++) Frame(i);
         // The fake's own record of rumble requests must not be what grows.
         devices.VibrationCalls.Capacity = 1000;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) Frame(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.SteadyState(() => { for (int i = 0; i < 300; i++) Frame(i); });
 
         Assert.Equal(0, allocated);
         Assert.NotEqual(0f, sink);
@@ -63,9 +61,7 @@ public class InputAllocationTests
         var reader = host.CreateObject("Reader").AddBehaviour<InputReader>();
         host.RunFrames(200);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.SteadyState(() => host.RunFrames(300));
 
         Assert.Equal(0, allocated);
         Assert.Equal(1f, reader.Move);

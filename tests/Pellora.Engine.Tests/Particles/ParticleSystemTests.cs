@@ -124,8 +124,6 @@ public sealed class ParticleSystemTests
         using var host = TestHost.WithEmptyScene();
         Make(host, p => { p.EmissionRate = 200f; p.MaxParticles = 300; });
         host.RunFrames(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.SteadyState(() => host.RunFrames(60)));
     }
 }

@@ -128,9 +128,7 @@ public class QueryTests
             host.Physics.OverlapCircleAll(new Vector2(0f, 0.5f), 3f, mask, found);
         }
         Run();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) Run();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.SteadyState(() => { for (int i = 0; i < 100; i++) Run(); });
         Assert.Equal(0, allocated);
         Assert.Equal(10, hits.Count);
     }

@@ -1,5 +1,5 @@
+using Pellora.TestSupport.Windowing;
 using Pellora.Demo;
-using Pellora.Engine.Backends.Raylib;
 using Pellora.Engine.Rendering;
 using Pellora.TestSupport;
 using Xunit.Abstractions;
@@ -11,19 +11,20 @@ public sealed class DemoSceneWindowTests
 {
     public static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "pellora-shots");
     private readonly ITestOutputHelper output;
+    private readonly SharedWindow window;
 
-    public DemoSceneWindowTests(ITestOutputHelper output)
+    public DemoSceneWindowTests(ITestOutputHelper output, SharedWindow window)
     {
         this.output = output;
+        this.window = window;
     }
 
-    [Fact]
+    [WindowFact]
     public void The_demo_scene_draws_sky_terrain_characters_and_text_at_double_size()
     {
-        if (!WindowTestGate.CanOpenWindow(output)) return;
         using var host = TestHost.Create();
-        using var display = new RaylibDisplay(new RaylibDisplayOptions { Width = 1280, Height = 720, VSync = false, TargetFrameRate = 0 });
-        host.Display = display;
+        using var lease = window.Lend(host, 1280, 720);
+        var display = lease.Display;
         RenderDemoScene.Register(host, RenderDemoScene.FindContentRoot());
         host.Scenes.LoadNow(RenderDemoScene.Name);
         host.RunFrames(3);

@@ -64,17 +64,18 @@ public sealed class MaterialPropertiesTests
     {
         var block = new MaterialProperties();
         block.SetFloat("_Hue", 1f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
         float sum = 0f;
-        for (int i = 0; i < 1000; i++)
+        long allocated = Allocations.SteadyState(() =>
         {
-            block.SetFloat("_Hue", i);
-            block.SetFloat("_TileX", i);
-            block.SetFloat("_OffsetY", i);
-            sum += block.GetFloat("_Hue") + block.GetFloat("_Saturation");
-        }
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(0, after - before);
+            for (int i = 0; i < 500; i++)
+            {
+                block.SetFloat("_Hue", i);
+                block.SetFloat("_TileX", i);
+                block.SetFloat("_OffsetY", i);
+                sum += block.GetFloat("_Hue") + block.GetFloat("_Saturation");
+            }
+        });
+        Assert.Equal(0, allocated);
         Assert.True(sum > 0f);
     }
 

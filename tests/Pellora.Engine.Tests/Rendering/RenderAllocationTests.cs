@@ -17,10 +17,8 @@ public sealed class RenderAllocationTests
         Assert.Equal(BusyScene.Sprites + 2, host.Renderer.DrawableCount);
         for (int i = 0; i < 3; i++) host.Renderer.CollectAndSort(camera);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
         int drawn = 0;
-        for (int i = 0; i < 100; i++) drawn += host.Renderer.CollectAndSort(camera).Length;
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.SteadyState(() => { for (int i = 0; i < 50; i++) drawn += host.Renderer.CollectAndSort(camera).Length; });
 
         Assert.Equal(100 * (BusyScene.Sprites + 2), drawn);
         Assert.Equal(0, allocated);

@@ -1,3 +1,4 @@
+using Pellora.TestSupport.Windowing;
 using System.Diagnostics;
 using Pellora.Engine.Backends.Raylib;
 using Pellora.TestSupport;
@@ -11,17 +12,18 @@ public sealed class RenderBenchmarkTests
 {
     private const int Frames = 240;
     private readonly ITestOutputHelper output;
+    private readonly SharedWindow window;
 
-    public RenderBenchmarkTests(ITestOutputHelper output)
+    public RenderBenchmarkTests(ITestOutputHelper output, SharedWindow window)
     {
         this.output = output;
+        this.window = window;
     }
 
-    [Fact]
+    [WindowFact]
     public void Busy_scene_frame_rate_next_to_an_empty_frame()
     {
-        if (!WindowTestGate.CanOpenWindow(output)) return;
-        using var display = new RaylibDisplay(new RaylibDisplayOptions { Width = 1280, Height = 720, VSync = false, TargetFrameRate = 0, Msaa = false });
+        var display = window.Open(1280, 720);
 
         var empty = Measure(display, static (_, _) => { });
         var busy = Measure(display, static (h, _) => BusyScene.Build(h));

@@ -1,5 +1,5 @@
+using Pellora.TestSupport.Windowing;
 using System.Numerics;
-using Pellora.Engine.Backends.Raylib;
 using Pellora.Engine.Core;
 using Pellora.Engine.Rendering;
 using Pellora.Engine.UI;
@@ -17,19 +17,20 @@ public sealed class StorybookPageWindowTests
     private static readonly Color Ink = Color.Parse("#2b2118");
     private static readonly Color Night = Color.Parse("#101820");
     private readonly ITestOutputHelper output;
+    private readonly SharedWindow window;
 
-    public StorybookPageWindowTests(ITestOutputHelper output)
+    public StorybookPageWindowTests(ITestOutputHelper output, SharedWindow window)
     {
         this.output = output;
+        this.window = window;
     }
 
-    [Fact]
+    [WindowFact]
     public void A_page_shows_its_render_target_upright_clipped_and_turns_about_its_spine()
     {
-        if (!WindowTestGate.CanOpenWindow(output)) return;
         using var host = TestHost.WithEmptyScene();
-        using var display = new RaylibDisplay(new RaylibDisplayOptions { Width = 640, Height = 360, VSync = false, TargetFrameRate = 0 });
-        host.Display = display;
+        using var lease = window.Lend(host, 640, 360);
+        var display = lease.Display;
         var page = Build(host);
 
         host.RunFrames(1);

@@ -1,5 +1,5 @@
+using Pellora.TestSupport.Windowing;
 using System.Numerics;
-using Pellora.Engine.Backends.Raylib;
 using Pellora.Engine.Rendering;
 using Pellora.TestSupport;
 using Xunit.Abstractions;
@@ -10,19 +10,20 @@ namespace Pellora.Engine.Tests.Rendering;
 public sealed class WindowSmokeTests
 {
     private readonly ITestOutputHelper output;
+    private readonly SharedWindow window;
 
-    public WindowSmokeTests(ITestOutputHelper output)
+    public WindowSmokeTests(ITestOutputHelper output, SharedWindow window)
     {
         this.output = output;
+        this.window = window;
     }
 
-    [Fact]
+    [WindowFact]
     public void A_resolution_asked_for_by_the_game_resizes_the_window_and_its_screenshots()
     {
-        if (!WindowTestGate.CanOpenWindow(output)) return;
         using var host = TestHost.WithEmptyScene();
-        using var display = new RaylibDisplay(new RaylibDisplayOptions { Width = 320, Height = 180, VSync = false, TargetFrameRate = 0 });
-        host.Display = display;
+        using var lease = window.Lend(host, 320, 180);
+        var display = lease.Display;
         RenderFixtures.AddCamera(host, background: Color.Blue);
         host.RunFrames(1);
         Assert.Equal(320, host.Renderer.ScreenWidth);
@@ -39,13 +40,12 @@ public sealed class WindowSmokeTests
         Assert.True(display.LastCapture.GetPixel(600, 450).B > 0.9f);
     }
 
-    [Fact]
+    [WindowFact]
     public void Saturation_desaturation_and_tiling_change_what_the_shader_draws()
     {
-        if (!WindowTestGate.CanOpenWindow(output)) return;
         using var host = TestHost.WithEmptyScene();
-        using var display = new RaylibDisplay(new RaylibDisplayOptions { Width = 320, Height = 180, VSync = false, TargetFrameRate = 0 });
-        host.Display = display;
+        using var lease = window.Lend(host, 320, 180);
+        var display = lease.Display;
         RenderFixtures.AddCamera(host, size: 4.5f, background: Color.Black);
         var red = Sprite.FromTexture(RenderFixtures.Solid("red", 64, Color.Red), pixelsPerUnit: 32f);
         RenderFixtures.AddSprite(host, "Grey", red, new Vector2(-5f, 2f)).Properties.SetFloat("_Desaturate", 1f);
@@ -85,13 +85,12 @@ public sealed class WindowSmokeTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void A_red_sprite_turned_120_degrees_in_hue_shows_green_beside_the_unshifted_red()
     {
-        if (!WindowTestGate.CanOpenWindow(output)) return;
         using var host = TestHost.WithEmptyScene();
-        using var display = new RaylibDisplay(new RaylibDisplayOptions { Width = 320, Height = 180, VSync = false, TargetFrameRate = 0 });
-        host.Display = display;
+        using var lease = window.Lend(host, 320, 180);
+        var display = lease.Display;
         Assert.True(display.ShadersValid, "The material and post-processing shaders must compile.");
 
         RenderFixtures.AddCamera(host, size: 4.5f, background: Color.Black);

@@ -103,10 +103,29 @@ public sealed class RaylibDisplay : IDisplay
         CloseWindow();
     }
 
+    /// <summary>
+    /// Resizes the window at once and waits (a second at most) until the window system has applied it, for
+    /// tools and tests that hand one window from host to host.
+    /// </summary>
+    public void ResizeNow(int width, int height)
+    {
+        if (IsWindowFullscreen()) ToggleFullscreen();
+        SetWindowSize(width, height);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while ((GetRenderWidth() != width || GetRenderHeight() != height) && waited.ElapsedMilliseconds < 1000)
+        {
+            PollInputEvents();
+            Thread.Sleep(1);
+        }
+    }
+
     private void Attach(GameHost host)
     {
         if (attached == host) return;
         attached = host;
+        // A host that takes over the window applies what it asked for; one that asked nothing keeps the window as it is.
+        appliedRequest = 0;
+        appliedFrameRate = -1;
         host.Ui.Pointer = pointer;
         backend.UseFonts(host.Renderer.Fonts);
     }
