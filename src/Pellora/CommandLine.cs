@@ -15,7 +15,7 @@ public static class CommandLine
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
-        if (args.Count > 0 && args[0] == "solve") return Solve.SolveCommand.Run(args.Skip(1).ToList(), output, errors);
+        if (args.Count > 0 && args[0] == "solve") return Solve.SolveCommand.Run(AfterVerb(args), output, errors);
         var options = OptionParser.Parse(args, out var problem);
         if (options is null)
         {
@@ -52,5 +52,12 @@ public static class CommandLine
         foreach (var line in report.Warnings) output.WriteLine(line);
         output.WriteLine($"validate: {report.FilesChecked} files checked, {report.Errors.Count} error(s)");
         return report.Clean ? Ok : ContentError;
+    }
+
+    private static List<string> AfterVerb(IReadOnlyList<string> args)
+    {
+        var rest = new List<string>(args.Count);
+        for (int i = 1; i < args.Count; i++) rest.Add(args[i]);
+        return rest;
     }
 }
