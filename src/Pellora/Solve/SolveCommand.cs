@@ -1,7 +1,7 @@
 using Pellora.Engine.Content;
 using Pellora.Engine.Core;
 using Pellora.Engine.Input;
-using Pellora.Game.Solutions;
+using Pellora.Automation.Solutions;
 
 namespace Pellora.Solve;
 

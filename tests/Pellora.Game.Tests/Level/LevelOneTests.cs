@@ -4,7 +4,7 @@ using Pellora.Engine.Core;
 using Pellora.Game.Level;
 using Pellora.Game.Player;
 using Pellora.Game.Shell;
-using Pellora.Game.Solutions;
+using Pellora.Automation.Solutions;
 using Pellora.TestSupport;
 
 namespace Pellora.Game.Tests.Level;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Pellora.Engine.Core;
 using Pellora.Game.Shell;
-using Pellora.Game.Solutions;
+using Pellora.Automation.Solutions;
 using Pellora.TestSupport;
 using Pellora.TestSupport.Physics;
 using Xunit.Abstractions;

@@ -1,7 +1,7 @@
 using Pellora.Engine.Content;
 using Pellora.Engine.Core;
 using Pellora.Game.Player;
-using Pellora.Game.Solutions;
+using Pellora.Automation.Solutions;
 using Pellora.TestSupport;
 
 namespace Pellora.Game.Tests.Solutions;

@@ -1,5 +1,5 @@
 using Pellora.Engine.Content;
-using Pellora.Game.Solutions;
+using Pellora.Automation.Solutions;
 using Pellora.TestSupport;
 
 namespace Pellora.Game.Tests.Solutions;

@@ -1,4 +1,4 @@
-using Pellora.Game.Solutions;
+using Pellora.Automation.Solutions;
 using Pellora.TestSupport;
 
 namespace Pellora.Game.Tests.Solutions;

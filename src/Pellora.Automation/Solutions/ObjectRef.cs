@@ -1,7 +1,7 @@
 using Pellora.Engine.Core;
 using Pellora.Engine.Scenes;
 
-namespace Pellora.Game.Solutions;
+namespace Pellora.Automation.Solutions;
 
 /// <summary>
 /// An object a command watches: a path of names from the top of the scene ("/LevelManager",

@@ -1,4 +1,4 @@
-namespace Pellora.Game.Solutions;
+namespace Pellora.Automation.Solutions;
 
 /// <summary>Holds "Split" for a number of scaled seconds, then lets go for a frame.</summary>
 public sealed class HoldSplitCommand : SolutionCommand

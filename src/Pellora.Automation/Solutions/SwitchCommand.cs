@@ -1,6 +1,6 @@
 using Pellora.Engine.Core;
 
-namespace Pellora.Game.Solutions;
+namespace Pellora.Automation.Solutions;
 
 /// <summary>Presses "SwitchPlayer" once and is done when another character is in control.</summary>
 public sealed class SwitchCommand : SolutionCommand

@@ -1,7 +1,7 @@
 using Pellora.Engine.Core;
 using Pellora.Game.Player;
 
-namespace Pellora.Game.Solutions;
+namespace Pellora.Automation.Solutions;
 
 /// <summary>
 /// The one test of "this level is won": the player controller on the level's manager object has

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Pellora.Game.Solutions;
+namespace Pellora.Automation.Solutions;
 
 /// <summary>How a solution run ended, with the figures of the run.</summary>
 public sealed class SolveResult

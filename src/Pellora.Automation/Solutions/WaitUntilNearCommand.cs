@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pellora.Game.Solutions;
+namespace Pellora.Automation.Solutions;
 
 /// <summary>Waits, touching nothing, until an object is within a radius of a place (of x alone when no y is given).</summary>
 public sealed class WaitUntilNearCommand : SolutionCommand

@@ -1,4 +1,4 @@
-namespace Pellora.Game.Solutions;
+namespace Pellora.Automation.Solutions;
 
 /// <summary>A broken solution file: one line naming the file, the command and the field.</summary>
 public sealed class SolutionFormatException : Exception

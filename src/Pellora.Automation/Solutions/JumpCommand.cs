@@ -1,4 +1,4 @@
-namespace Pellora.Game.Solutions;
+namespace Pellora.Automation.Solutions;
 
 /// <summary>
 /// Waits for the character in control to stand on the ground, as a player would, then presses "Jump" for

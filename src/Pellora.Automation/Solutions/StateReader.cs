@@ -3,7 +3,7 @@ using System.Reflection;
 using Pellora.Engine.Content;
 using Pellora.Engine.Core;
 
-namespace Pellora.Game.Solutions;
+namespace Pellora.Automation.Solutions;
 
 /// <summary>
 /// Reads one number from an object: its world x or y, or a public field or property of one of its

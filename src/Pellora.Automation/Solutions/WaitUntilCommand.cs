@@ -1,4 +1,4 @@
-namespace Pellora.Game.Solutions;
+namespace Pellora.Automation.Solutions;
 
 /// <summary>Waits, touching nothing, until a number read from an object compares as asked with a value.</summary>
 public sealed class WaitUntilCommand : SolutionCommand

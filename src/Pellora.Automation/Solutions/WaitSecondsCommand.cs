@@ -1,4 +1,4 @@
-namespace Pellora.Game.Solutions;
+namespace Pellora.Automation.Solutions;
 
 /// <summary>Lets the game run for a number of scaled seconds, touching nothing.</summary>
 public sealed class WaitSecondsCommand : SolutionCommand

@@ -1,4 +1,4 @@
-namespace Pellora.Game.Solutions;
+namespace Pellora.Automation.Solutions;
 
 /// <summary>A level's solution as read from its file: the level it plays, its time limit and its commands in order.</summary>
 public sealed class Solution

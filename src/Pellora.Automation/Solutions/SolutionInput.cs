@@ -1,7 +1,7 @@
 using Pellora.Engine.Core;
 using Pellora.Engine.Input;
 
-namespace Pellora.Game.Solutions;
+namespace Pellora.Automation.Solutions;
 
 /// <summary>
 /// The hands of a solution: holds the game's actions at the input mapper, whatever their bindings, on

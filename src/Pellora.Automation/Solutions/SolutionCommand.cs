@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Pellora.Game.Solutions;
+namespace Pellora.Automation.Solutions;
 
 /// <summary>
 /// One step of a solution, played the way a player would: it holds or lets go of actions and watches the

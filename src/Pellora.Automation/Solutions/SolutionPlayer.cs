@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Pellora.Engine.Core;
 
-namespace Pellora.Game.Solutions;
+namespace Pellora.Automation.Solutions;
 
 /// <summary>
 /// Plays a solution on a host whose level is loaded: before every fixed frame the current command looks at

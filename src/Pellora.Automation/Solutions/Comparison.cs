@@ -1,4 +1,4 @@
-namespace Pellora.Game.Solutions;
+namespace Pellora.Automation.Solutions;
 
 /// <summary>How a <c>waitUntil</c> compares the state it reads with its value.</summary>
 public enum Comparison

@@ -1,6 +1,6 @@
 using Pellora.Game.Player;
 
-namespace Pellora.Game.Solutions;
+namespace Pellora.Automation.Solutions;
 
 /// <summary>Holds "Combine" until the character in control has grown by a merge, then lets go.</summary>
 public sealed class HoldCombineCommand : SolutionCommand

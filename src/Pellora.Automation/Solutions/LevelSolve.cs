@@ -3,7 +3,7 @@ using Pellora.Engine.Core;
 using Pellora.Engine.Scenes;
 using Pellora.Game.Shell;
 
-namespace Pellora.Game.Solutions;
+namespace Pellora.Automation.Solutions;
 
 /// <summary>
 /// Plays a level's solution from the level's first frame, as a direct level start does: the persistent

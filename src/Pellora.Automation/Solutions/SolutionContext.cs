@@ -1,7 +1,7 @@
 using Pellora.Engine.Core;
 using Pellora.Game.Player;
 
-namespace Pellora.Game.Solutions;
+namespace Pellora.Automation.Solutions;
 
 /// <summary>What a command sees and touches while it plays: the host, the solution's input and the control roster.</summary>
 public sealed class SolutionContext

@@ -1,4 +1,4 @@
-namespace Pellora.Game.Solutions;
+namespace Pellora.Automation.Solutions;
 
 /// <summary>Walks the character in control with "MoveHorizontal" until its x is reached (or passed), then lets go.</summary>
 public sealed class WalkToCommand : SolutionCommand

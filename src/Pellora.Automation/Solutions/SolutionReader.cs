@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Pellora.Engine.Content;
 
-namespace Pellora.Game.Solutions;
+namespace Pellora.Automation.Solutions;
 
 /// <summary>
 /// Reads solution files strictly: unknown fields, wrong types and impossible values are refused with one

@@ -1,4 +1,4 @@
-namespace Pellora.Game.Solutions;
+namespace Pellora.Automation.Solutions;
 
 /// <summary>Where a command stands after looking at the game once.</summary>
 public enum CommandStatus
