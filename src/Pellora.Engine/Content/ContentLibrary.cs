@@ -53,7 +53,7 @@ public sealed class ContentLibrary
     /// <summary>Scene names with a file, in name order.</summary>
     public IReadOnlyCollection<string> SceneNames => sceneFiles.Keys;
 
-    /// <summary>Layer names from layers.json; the physics layers when it is missing (the game's content has none).</summary>
+    /// <summary>Layer names from layers.json (test fixtures), else from the physics asset (the game's content), else only "Default".</summary>
     public LayerNames Layers
     {
         get
@@ -341,7 +341,11 @@ public sealed class ContentLibrary
     {
         layerErrors = new List<string>();
         string file = Path.Combine(Root, LayersFile);
-        if (!File.Exists(file)) { layers = new LayerNames(Physics.PhysicsLayers.Names); return; }
+        if (!File.Exists(file))
+        {
+            layers = File.Exists(Assets.FileOf(PhysicsAssetName)) ? PhysicsLayerNames() : new LayerNames();
+            return;
+        }
         var s = new ReadSession(this, Label(file), allowObjectReferences: false);
         using var document = Json.Parse(File.ReadAllText(file), s.File, s.Errors);
         var names = new List<string>();
@@ -368,5 +372,15 @@ public sealed class ContentLibrary
         }
         layerErrors.AddRange(s.Errors);
         layers = s.HasErrors ? new LayerNames() : new LayerNames(names);
+    }
+
+    private LayerNames PhysicsLayerNames()
+    {
+        try { return new LayerNames(GetAsset<Physics.PhysicsSettings>(PhysicsAssetName).Layers); }
+        catch (ContentException e)
+        {
+            layerErrors!.AddRange(e.Errors);
+            return new LayerNames();
+        }
     }
 }

@@ -14,19 +14,6 @@ public readonly struct LayerMask : IEquatable<LayerMask>
     public static LayerMask Everything => new(-1);
     public static LayerMask Nothing => new(0);
 
-    /// <summary>The mask of the named layers (see <see cref="PhysicsLayers"/>); an unknown name is an error.</summary>
-    public static LayerMask FromNames(params string[] names)
-    {
-        int bits = 0;
-        foreach (var name in names)
-        {
-            int layer = PhysicsLayers.IndexOf(name);
-            if (layer < 0) throw new ArgumentException($"There is no physics layer named '{name}'.", nameof(names));
-            bits |= 1 << layer;
-        }
-        return new LayerMask(bits);
-    }
-
     /// <summary>The mask of the given layer numbers.</summary>
     public static LayerMask FromLayers(params int[] layers)
     {

@@ -5,8 +5,8 @@ namespace Pellora.Engine.Physics;
 /// <summary>
 /// The physics data asset (<c>content/assets/Physics.asset.json</c>): the 32 layer names, the layer pairs
 /// that never collide, and the world gravity. Applied to a world by <see cref="PhysicsWorld2D.Configure"/>.
-/// The layer names must be exactly <see cref="PhysicsLayers"/>' (the code refers to layers by those names);
-/// an ignore pair may use "*" for every layer.
+/// Layer 0 is "Default"; the other names are the game's (unused layers are empty, the rest unique); an
+/// ignore pair names two layers, or "*" for every layer.
 /// </summary>
 public sealed class PhysicsSettings
 {
@@ -29,11 +29,11 @@ public sealed class PhysicsSettings
             errors.Add($"layers: expected {PhysicsLayers.Count} names, found {Layers?.Count ?? 0}.");
         else
         {
-            for (int i = 0; i < PhysicsLayers.Count; i++)
+            if (Layers[0] != "Default") errors.Add($"layers[0]: expected 'Default', found '{Layers[0]}'.");
+            for (int i = 1; i < PhysicsLayers.Count; i++)
             {
-                string expected = PhysicsLayers.NameOf(i);
-                if (!string.Equals(Layers[i] ?? "", expected, StringComparison.Ordinal))
-                    errors.Add($"layers[{i}]: expected '{expected}', found '{Layers[i]}'.");
+                string name = Layers[i] ?? "";
+                if (name.Length > 0 && IndexOf(name) != i) errors.Add($"layers[{i}]: the name '{name}' is already layer {IndexOf(name)}.");
             }
         }
         if (IgnorePairs is not null)
@@ -43,7 +43,7 @@ public sealed class PhysicsSettings
                 var pair = IgnorePairs[i];
                 if (pair is null || pair.Length != 2) { errors.Add($"ignorePairs[{i}]: expected two layer names."); continue; }
                 foreach (var name in pair)
-                    if (name != Wildcard && PhysicsLayers.IndexOf(name) < 0) errors.Add($"ignorePairs[{i}]: no layer named '{name}'.");
+                    if (name != Wildcard && IndexOf(name) < 0) errors.Add($"ignorePairs[{i}]: no layer named '{name}'.");
             }
         }
         if (!float.IsFinite(Gravity.X) || !float.IsFinite(Gravity.Y)) errors.Add("gravity: must be two finite numbers.");
@@ -68,17 +68,26 @@ public sealed class PhysicsSettings
     }
 
 
-    private static uint Bits(string name)
+    /// <summary>The layer with that name, or -1.</summary>
+    public int IndexOf(string name)
+    {
+        if (Layers is null || string.IsNullOrEmpty(name)) return -1;
+        for (int i = 0; i < Layers.Count; i++)
+            if (string.Equals(Layers[i], name, StringComparison.Ordinal)) return i;
+        return -1;
+    }
+
+    private uint Bits(string name)
     {
         if (name == Wildcard) return uint.MaxValue;
-        int layer = PhysicsLayers.IndexOf(name);
+        int layer = IndexOf(name);
         return layer < 0 ? 0u : 1u << layer;
     }
 
     private static List<string> DefaultLayers()
     {
-        var list = new List<string>(PhysicsLayers.Count);
-        for (int i = 0; i < PhysicsLayers.Count; i++) list.Add(PhysicsLayers.NameOf(i));
+        var list = new List<string>(PhysicsLayers.Count) { "Default" };
+        for (int i = 1; i < PhysicsLayers.Count; i++) list.Add("");
         return list;
     }
 }

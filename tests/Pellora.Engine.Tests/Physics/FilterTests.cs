@@ -33,27 +33,27 @@ public class FilterTests
     public void The_layer_matrix_from_the_settings_decides_which_layers_collide()
     {
         using var host = TestHost.WithEmptyScene();
-        var settings = new PhysicsSettings { IgnorePairs = { new[] { "Player", "Hazards" } } };
+        var settings = TestLayers.Settings(new[] { "Player", "Hazards" });
         host.Physics.Configure(settings);
-        PhysicsScene.StaticBox(host, Vector2.Zero, new Vector2(10f, 0.2f), name: "Grate", layer: PhysicsLayers.Hazards);
-        var player = PhysicsScene.Box(host, new Vector2(-2f, 1f), Vector2.One, name: "Player", layer: PhysicsLayers.Player);
-        var crate = PhysicsScene.Box(host, new Vector2(2f, 1f), Vector2.One, name: "Crate", layer: PhysicsLayers.Interactables);
+        PhysicsScene.StaticBox(host, Vector2.Zero, new Vector2(10f, 0.2f), name: "Grate", layer: TestLayers.Hazards);
+        var player = PhysicsScene.Box(host, new Vector2(-2f, 1f), Vector2.One, name: "Player", layer: TestLayers.Player);
+        var crate = PhysicsScene.Box(host, new Vector2(2f, 1f), Vector2.One, name: "Crate", layer: TestLayers.Interactables);
         PhysicsScene.Steps(host, 40);
         Assert.True(player.Position.Y < -1f);
         Assert.InRange(crate.Position.Y, 0.6f, 0.62f);
-        Assert.False(host.Physics.LayersCollide(PhysicsLayers.Hazards, PhysicsLayers.Player));
-        Assert.True(host.Physics.LayersCollide(PhysicsLayers.Hazards, PhysicsLayers.Interactables));
+        Assert.False(host.Physics.LayersCollide(TestLayers.Hazards, TestLayers.Player));
+        Assert.True(host.Physics.LayersCollide(TestLayers.Hazards, TestLayers.Interactables));
     }
 
     [Fact]
     public void Changing_an_objects_layer_refilters_its_colliders()
     {
         using var host = TestHost.WithEmptyScene();
-        host.Physics.Configure(new PhysicsSettings { IgnorePairs = { new[] { "NoCollision", PhysicsSettings.Wildcard } } });
+        host.Physics.Configure(TestLayers.Settings(new[] { "NoCollision", PhysicsSettings.Wildcard }));
         PhysicsScene.Ground(host);
         var box = PhysicsScene.Box(host, new Vector2(0f, 0.6f), Vector2.One);
         PhysicsScene.Steps(host, 10);
-        box.Object.Layer = PhysicsLayers.NoCollision;
+        box.Object.Layer = TestLayers.NoCollision;
         PhysicsScene.Steps(host, 30);
         Assert.True(box.Position.Y < -0.5f);
     }

@@ -12,8 +12,8 @@ public class QueryTests
     {
         using var host = TestHost.WithEmptyScene();
         // Made far to near so the order cannot come from creation.
-        var far = PhysicsScene.StaticBox(host, new Vector2(8f, 0f), Vector2.One, name: "Far", layer: PhysicsLayers.Player);
-        var masked = PhysicsScene.StaticBox(host, new Vector2(6f, 0f), Vector2.One, name: "Masked", layer: PhysicsLayers.Water);
+        var far = PhysicsScene.StaticBox(host, new Vector2(8f, 0f), Vector2.One, name: "Far", layer: TestLayers.Player);
+        var masked = PhysicsScene.StaticBox(host, new Vector2(6f, 0f), Vector2.One, name: "Masked", layer: TestLayers.Water);
         var capsuleObject = host.CreateObject("Capsule");
         capsuleObject.Transform.Position = new Vector3(4f, 0f, 0f);
         var capsule = capsuleObject.AddBehaviour<CapsuleCollider2D>();
@@ -26,7 +26,7 @@ public class QueryTests
         var sensor = PhysicsScene.StaticBox(host, new Vector2(7f, 0f), Vector2.One, trigger: true, name: "Sensor");
 
         var hits = new List<RaycastHit2D>();
-        var mask = LayerMask.Everything.Without(PhysicsLayers.Water);
+        var mask = LayerMask.Everything.Without(TestLayers.Water);
         int count = host.Physics.RaycastAll(Vector2.Zero, Vector2.UnitX, 20f, mask, hits);
 
         Assert.Equal(3, count);
@@ -49,8 +49,8 @@ public class QueryTests
     public void Raycast_returns_the_nearest_hit_or_nothing()
     {
         using var host = TestHost.WithEmptyScene();
-        PhysicsScene.StaticBox(host, new Vector2(0f, -5f), new Vector2(4f, 1f), name: "Floor", layer: PhysicsLayers.Ground);
-        var ledge = PhysicsScene.StaticBox(host, new Vector2(0f, -2f), new Vector2(1f, 1f), name: "Ledge", layer: PhysicsLayers.Interactables);
+        PhysicsScene.StaticBox(host, new Vector2(0f, -5f), new Vector2(4f, 1f), name: "Floor", layer: TestLayers.Ground);
+        var ledge = PhysicsScene.StaticBox(host, new Vector2(0f, -2f), new Vector2(1f, 1f), name: "Ledge", layer: TestLayers.Interactables);
 
         var hit = host.Physics.Raycast(Vector2.Zero, -Vector2.UnitY, 10f, LayerMask.Everything);
         Assert.True(hit);
@@ -58,9 +58,9 @@ public class QueryTests
         Assert.Equal(1.5f, hit.Distance, 3);
         Assert.Equal(new Vector2(0f, -1.5f), hit.Point);
 
-        var groundOnly = host.Physics.Raycast(Vector2.Zero, -Vector2.UnitY, 10f, LayerMask.FromNames("Ground"));
+        var groundOnly = host.Physics.Raycast(Vector2.Zero, -Vector2.UnitY, 10f, LayerMask.FromLayers(TestLayers.Ground));
         Assert.Equal(4.5f, groundOnly.Distance, 3);
-        Assert.False(host.Physics.Raycast(Vector2.Zero, -Vector2.UnitY, 4f, LayerMask.FromNames("Ground")));
+        Assert.False(host.Physics.Raycast(Vector2.Zero, -Vector2.UnitY, 4f, LayerMask.FromLayers(TestLayers.Ground)));
         Assert.False(host.Physics.Raycast(Vector2.Zero, Vector2.UnitY, 10f, LayerMask.Everything));
         Assert.False(host.Physics.Raycast(Vector2.Zero, Vector2.Zero, 10f, LayerMask.Everything));
     }

@@ -78,7 +78,7 @@ public class TriggerTests
         PhysicsScene.Steps(host, 30); // at x = 2: inside
         Assert.Equal(1, zoneLog.Count("TriggerEnter"));
         Assert.Equal(1, moverLog.Count("TriggerEnter"));
-        Assert.True(mover.IsTouchingLayers(LayerMask.FromLayers(PhysicsLayers.Default)));
+        Assert.True(mover.IsTouchingLayers(LayerMask.FromLayers(TestLayers.Default)));
         PhysicsScene.Steps(host, 30);
         Assert.Equal(1, zoneLog.Count("TriggerExit"));
         Assert.False(mover.IsTouchingLayers());
@@ -175,8 +175,8 @@ public class TriggerTests
         Assert.True(enter.Contact.RelativeVelocity.Y > 1f); // the ground comes up at the falling box
         var groundEnter = groundLog.Entries.Find(e => e.Kind == "ContactEnter");
         Assert.Equal(-1f, groundEnter.Contact.Normal.Y, 3);
-        Assert.True(box.IsTouchingLayers(LayerMask.FromNames("Ground")));
-        Assert.False(box.IsTouchingLayers(LayerMask.FromNames("Player")));
+        Assert.True(box.IsTouchingLayers(LayerMask.FromLayers(TestLayers.Ground)));
+        Assert.False(box.IsTouchingLayers(LayerMask.FromLayers(TestLayers.Player)));
         Assert.True(boxLog.Count("ContactStay") > 10);
     }
 
@@ -184,9 +184,9 @@ public class TriggerTests
     public void A_bullet_trigger_knows_when_it_touches_static_terrain()
     {
         using var host = TestHost.WithEmptyScene();
-        PhysicsScene.StaticBox(host, new Vector2(3f, 0f), new Vector2(1f, 4f), name: "Wall", layer: PhysicsLayers.Ground);
+        PhysicsScene.StaticBox(host, new Vector2(3f, 0f), new Vector2(1f, 4f), name: "Wall", layer: TestLayers.Ground);
         var bullet = host.CreateObject("Bullet");
-        bullet.Layer = PhysicsLayers.Bullets;
+        bullet.Layer = TestLayers.Bullets;
         var body = bullet.AddBehaviour<Rigidbody2D>();
         body.IsKinematic = true;
         body.Velocity = new Vector2(5f, 0f);
@@ -195,9 +195,9 @@ public class TriggerTests
         trigger.IsTrigger = true;
         var log = bullet.AddBehaviour<TouchRecorder>();
         PhysicsScene.Steps(host, 20);
-        Assert.False(trigger.IsTouchingLayers(LayerMask.FromNames("Ground")));
+        Assert.False(trigger.IsTouchingLayers(LayerMask.FromLayers(TestLayers.Ground)));
         PhysicsScene.Steps(host, 12); // x = 2.56 + skin: inside the wall's face
-        Assert.True(trigger.IsTouchingLayers(LayerMask.FromNames("Ground")));
+        Assert.True(trigger.IsTouchingLayers(LayerMask.FromLayers(TestLayers.Ground)));
         Assert.Equal(1, log.Count("TriggerEnter"));
     }
 

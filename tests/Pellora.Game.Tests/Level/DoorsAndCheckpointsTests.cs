@@ -1,3 +1,4 @@
+using Pellora.Game.Core;
 using System.Numerics;
 using Pellora.Engine.Audio;
 using Pellora.Engine.Core;
@@ -34,7 +35,7 @@ public sealed class DoorsAndCheckpointsTests : IDisposable
         EndLevelTrigger_CS door;
         using (Host.BeginConstruction())
         {
-            var zone = PhysicsScene.StaticBox(Host, new Vector2(x, 0.5f), new Vector2(1f, 1f), trigger: true, name: name, layer: PhysicsLayers.Triggers);
+            var zone = PhysicsScene.StaticBox(Host, new Vector2(x, 0.5f), new Vector2(1f, 1f), trigger: true, name: name, layer: Layers.Triggers);
             door = zone.Object.AddBehaviour<EndLevelTrigger_CS>();
             door.levelManager = manager;
             door.occupiedGo = Host.CreateObject(name + "Lit", zone.Object.Transform);
@@ -164,7 +165,7 @@ public sealed class DoorsAndCheckpointsTests : IDisposable
         AudioSource sound;
         using (Host.BeginConstruction())
         {
-            var zone = PhysicsScene.StaticBox(Host, new Vector2(3f, 0.5f), new Vector2(1f, 1f), trigger: true, name: "Checkpoint", layer: PhysicsLayers.Triggers);
+            var zone = PhysicsScene.StaticBox(Host, new Vector2(3f, 0.5f), new Vector2(1f, 1f), trigger: true, name: "Checkpoint", layer: Layers.Triggers);
             checkpoint = zone.Object.AddBehaviour<Checkpoint_CS>();
             checkpoint.isVisible = true;
             var point = Host.CreateObject("Respawn", zone.Object.Transform);
@@ -195,10 +196,10 @@ public sealed class DoorsAndCheckpointsTests : IDisposable
         Build(("A", -20f));
         using (Host.BeginConstruction())
         {
-            var check = PhysicsScene.StaticBox(Host, new Vector2(-15f, 0.5f), new Vector2(1f, 1f), trigger: true, name: "Checkpoint", layer: PhysicsLayers.Triggers);
+            var check = PhysicsScene.StaticBox(Host, new Vector2(-15f, 0.5f), new Vector2(1f, 1f), trigger: true, name: "Checkpoint", layer: Layers.Triggers);
             var checkpoint = check.Object.AddBehaviour<Checkpoint_CS>();
             checkpoint.respawnPosition = check.Object.Transform;
-            var death = PhysicsScene.StaticBox(Host, new Vector2(0f, 0.5f), new Vector2(1f, 1f), trigger: true, name: "Death", layer: PhysicsLayers.Triggers);
+            var death = PhysicsScene.StaticBox(Host, new Vector2(0f, 0.5f), new Vector2(1f, 1f), trigger: true, name: "Death", layer: Layers.Triggers);
             death.Object.AddBehaviour<DeadTrigger_CS>();
         }
         Host.RunFrames(2);
@@ -222,12 +223,12 @@ public sealed class DoorsAndCheckpointsTests : IDisposable
         Rigidbody2D walker;
         using (Host.BeginConstruction())
         {
-            var zone = PhysicsScene.StaticBox(Host, new Vector2(0f, 0.5f), new Vector2(1f, 1f), trigger: true, name: "Reset", layer: PhysicsLayers.Triggers);
+            var zone = PhysicsScene.StaticBox(Host, new Vector2(0f, 0.5f), new Vector2(1f, 1f), trigger: true, name: "Reset", layer: Layers.Triggers);
             var reset = zone.Object.AddBehaviour<ResetTrigger_CS>();
             reset.playerTrigger = playerTrigger;
             reset.triggerInteractables = interactables;
             reset.objectsToReset = new List<SceneObject> { receiver.Object };
-            walker = PhysicsScene.Box(Host, new Vector2(20f, 0.5f), new Vector2(0.8f, 0.8f), 1f, "Walker", PhysicsLayers.Player);
+            walker = PhysicsScene.Box(Host, new Vector2(20f, 0.5f), new Vector2(0.8f, 0.8f), 1f, "Walker", Layers.Player);
             walker.IsKinematic = true;
             walker.Object.Tag = tag;
         }

@@ -1,3 +1,4 @@
+using Pellora.Game.Core;
 using System.Numerics;
 using Pellora.Engine.Core;
 using Pellora.Engine.Physics;
@@ -33,7 +34,7 @@ public sealed class ButtonRig : IDisposable
         using (Host.BeginConstruction())
         {
             var button = Host.CreateObject("Button");
-            button.Layer = PhysicsLayers.Interactables;
+            button.Layer = Layers.Interactables;
             Body = button.AddBehaviour<Rigidbody2D>();
             Body.FreezeRotation = true;
             Body.GravityScale = 0f;
@@ -99,7 +100,7 @@ public sealed class ButtonRig : IDisposable
             float off = FloorSize.Y / 2f + 0.52f;
             var at = vertical ? new Vector2(along, Body.Position.Y + off) : new Vector2(Body.Position.X + off, along);
             var size = vertical ? new Vector2(0.8f, 1f) : new Vector2(1f, 0.8f);
-            var load = PhysicsScene.Box(Host, at, size, masses[i], "Load" + loads.Count, PhysicsLayers.Player);
+            var load = PhysicsScene.Box(Host, at, size, masses[i], "Load" + loads.Count, Layers.Player);
             load.FreezeRotation = true;
             load.Object.Tag = tag;
             loads.Add(load);

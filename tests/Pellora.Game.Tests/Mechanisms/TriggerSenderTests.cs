@@ -1,3 +1,4 @@
+using Pellora.Game.Core;
 using System.Numerics;
 using Pellora.Engine.Core;
 using Pellora.Engine.Physics;
@@ -19,13 +20,13 @@ public class TriggerSenderTests
         public Area()
         {
             Receiver = Host.CreateObject("Receiver").AddBehaviour<SignalRecorder>();
-            Zone = PhysicsScene.StaticBox(Host, Vector2.Zero, new Vector2(4f, 4f), trigger: true, name: "Zone", layer: PhysicsLayers.Triggers).Object;
+            Zone = PhysicsScene.StaticBox(Host, Vector2.Zero, new Vector2(4f, 4f), trigger: true, name: "Zone", layer: Layers.Triggers).Object;
         }
 
         /// <summary>A kinematic body waiting far from the zone.</summary>
         public Rigidbody2D Walker(string tag, string name)
         {
-            var body = PhysicsScene.Box(Host, new Vector2(20f, 0f), new Vector2(0.8f, 1f), 1.5f, name, PhysicsLayers.Player);
+            var body = PhysicsScene.Box(Host, new Vector2(20f, 0f), new Vector2(0.8f, 1f), 1.5f, name, Layers.Player);
             body.IsKinematic = true;
             body.Object.Tag = tag;
             return body;

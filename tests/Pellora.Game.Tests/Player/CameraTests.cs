@@ -1,3 +1,4 @@
+using Pellora.Game.Core;
 using System.Numerics;
 using Pellora.Engine.Core;
 using Pellora.Engine.Physics;
@@ -91,7 +92,7 @@ public sealed class CameraTests
         using (scene.Host.BeginConstruction())
         {
             var area = scene.Host.CreateObject("Adjust");
-            area.Layer = PhysicsLayers.Triggers;
+            area.Layer = Layers.Triggers;
             area.Transform.Position = new Vector3(3f, 0.5f, 0f);
             var box = area.AddBehaviour<BoxCollider2D>();
             box.Size = new Vector2(1f, 3f);

@@ -1,3 +1,4 @@
+using Pellora.Game.Core;
 using System.Numerics;
 using Pellora.Engine.Input;
 using Pellora.Engine.Physics;
@@ -241,7 +242,7 @@ public sealed class MovementTests
         using (scene.Host.BeginConstruction())
         {
             var grip = scene.Host.CreateObject("Grip");
-            grip.Layer = PhysicsLayers.Friction;
+            grip.Layer = Layers.Friction;
             grip.Transform.Position = new Vector3(0f, -0.05f, 0f);
             grip.AddBehaviour<BoxCollider2D>().Size = new Vector2(2f, 0.1f);
         }

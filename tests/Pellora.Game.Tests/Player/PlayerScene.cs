@@ -48,7 +48,7 @@ public sealed class PlayerScene : IDisposable
         using (Host.BeginConstruction())
         {
             var ground = Host.CreateObject("Ground");
-            ground.Layer = PhysicsLayers.Ground;
+            ground.Layer = Layers.Ground;
             ground.Transform.Position = new Vector3((GroundEnd - 50f) / 2f, -0.5f, 0f);
             ground.AddBehaviour<BoxCollider2D>().Size = new Vector2(GroundEnd + 50f, 1f);
 
@@ -74,7 +74,7 @@ public sealed class PlayerScene : IDisposable
     {
         var root = Host.CreateObject(name);
         root.Tag = Tags.player;
-        root.Layer = PhysicsLayers.Player;
+        root.Layer = Layers.Player;
         root.Transform.Position = new Vector3(x, 0.02f, 0f);
         var body = root.AddBehaviour<Rigidbody2D>();
         body.GravityScale = 0f;
@@ -115,8 +115,8 @@ public sealed class PlayerScene : IDisposable
         var move = root.AddBehaviour<PlayerMove_CS>();
         move.playerType = Enums.PlayerType.Pellora;
         move.inControl = inControl;
-        move.groundMask = LayerMask.FromLayers(PhysicsLayers.Player, PhysicsLayers.Ground);
-        move.frictionMask = LayerMask.FromLayers(PhysicsLayers.Friction);
+        move.groundMask = LayerMask.FromLayers(Layers.Player, Layers.Ground);
+        move.frictionMask = LayerMask.FromLayers(Layers.Friction);
         move.playerChild = visual.Transform;
         move.playerGeos = visual;
         move.animCtrl = animator;
@@ -127,7 +127,7 @@ public sealed class PlayerScene : IDisposable
         move.combineHUD = combineMarker;
         var probe = root.AddBehaviour<PlayerSplitRaycast_CS>();
         probe.rayOrigin = rayOrigin.Transform;
-        probe.rayMask = LayerMask.FromLayers(PhysicsLayers.Player, PhysicsLayers.Ground);
+        probe.rayMask = LayerMask.FromLayers(Layers.Player, Layers.Ground);
         return move;
     }
 

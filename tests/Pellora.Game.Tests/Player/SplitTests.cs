@@ -1,3 +1,4 @@
+using Pellora.Game.Core;
 using System.Numerics;
 using Pellora.Engine.Animation;
 using Pellora.Engine.Input;
@@ -97,7 +98,7 @@ public sealed class SplitTests
         if (wall)
         {
             var block = scene.Host.CreateObject("Wall");
-            block.Layer = PhysicsLayers.Ground;
+            block.Layer = Layers.Ground;
             block.Transform.Position = new Vector3(facing * 1.2f, 1f, 0f);
             block.AddBehaviour<BoxCollider2D>().Size = new Vector2(0.4f, 2f);
         }

@@ -14,7 +14,7 @@ public static class PhysicsScene
     }
 
     /// <summary>A flat terrain path at height <paramref name="y"/> from x = −<paramref name="halfWidth"/> to +<paramref name="halfWidth"/>.</summary>
-    public static PathCollider2D Ground(GameHost host, float y = 0f, float halfWidth = 20f, int layer = PhysicsLayers.Ground)
+    public static PathCollider2D Ground(GameHost host, float y = 0f, float halfWidth = 20f, int layer = TestLayers.Ground)
     {
         var ground = host.CreateObject("Ground");
         ground.Layer = layer;
@@ -25,7 +25,7 @@ public static class PhysicsScene
     }
 
     /// <summary>A dynamic box of <paramref name="size"/> and <paramref name="mass"/> at <paramref name="position"/>.</summary>
-    public static Rigidbody2D Box(GameHost host, Vector2 position, Vector2 size, float mass = 1f, string name = "Box", int layer = PhysicsLayers.Default)
+    public static Rigidbody2D Box(GameHost host, Vector2 position, Vector2 size, float mass = 1f, string name = "Box", int layer = TestLayers.Default)
     {
         var made = host.CreateObject(name);
         made.Layer = layer;
@@ -37,7 +37,7 @@ public static class PhysicsScene
     }
 
     /// <summary>A static box (no body) at <paramref name="position"/>, optionally a trigger.</summary>
-    public static BoxCollider2D StaticBox(GameHost host, Vector2 position, Vector2 size, bool trigger = false, string name = "Static", int layer = PhysicsLayers.Default)
+    public static BoxCollider2D StaticBox(GameHost host, Vector2 position, Vector2 size, bool trigger = false, string name = "Static", int layer = TestLayers.Default)
     {
         var made = host.CreateObject(name);
         made.Layer = layer;

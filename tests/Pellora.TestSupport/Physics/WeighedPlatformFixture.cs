@@ -39,7 +39,7 @@ public sealed class WeighedPlatformFixture : IDisposable
     public WeighedPlatformFixture(float platformMass, float frequency = DefaultFrequency)
     {
         Host = TestHost.WithEmptyScene("Weighed");
-        Platform = PhysicsScene.Box(Host, Vector2.Zero, PlatformSize, platformMass, "Button", PhysicsLayers.Interactables);
+        Platform = PhysicsScene.Box(Host, Vector2.Zero, PlatformSize, platformMass, "Button", TestLayers.Interactables);
         Platform.FreezeRotation = true;
         Platform.GravityScale = 0f;
         Spring = Platform.Object.AddBehaviour<SpringJoint2D>();
@@ -79,7 +79,7 @@ public sealed class WeighedPlatformFixture : IDisposable
         float top = Platform.Position.Y + PlatformSize.Y / 2f;
         for (int i = 0; i < masses.Length; i++)
         {
-            var load = PhysicsScene.Box(Host, new Vector2(-PlatformSize.X / 2f + spacing * (i + 1), top + 0.52f), new Vector2(0.8f, 1f), masses[i], "Load" + i, PhysicsLayers.Player);
+            var load = PhysicsScene.Box(Host, new Vector2(-PlatformSize.X / 2f + spacing * (i + 1), top + 0.52f), new Vector2(0.8f, 1f), masses[i], "Load" + i, TestLayers.Player);
             load.FreezeRotation = true;
             loads.Add(load);
         }

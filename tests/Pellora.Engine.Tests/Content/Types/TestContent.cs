@@ -1,6 +1,7 @@
 using Pellora.Engine.Content;
 using Pellora.Engine.Core;
 using Pellora.TestSupport;
+using Pellora.TestSupport.Physics;
 
 namespace Pellora.Engine.Tests.Content.Types;
 
@@ -14,6 +15,8 @@ public sealed class TestContent : IDisposable
         top = Path.Combine(Path.GetTempPath(), "pellora-content-tests", Guid.NewGuid().ToString("N"));
         Root = Path.Combine(top, "content");
         Directory.CreateDirectory(Path.Combine(Root, "scenes"));
+        // The engine names no layers of its own; these tests' scenes use the test layers by name.
+        Write(ContentLibrary.LayersFile, System.Text.Json.JsonSerializer.Serialize(new { layers = TestLayers.Settings().Layers }));
         foreach (var (path, text) in files) Write(path, text);
     }
 
