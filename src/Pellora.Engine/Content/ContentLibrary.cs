@@ -22,6 +22,8 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, ScenePlan> scenes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ContentException> brokenScenes = new(StringComparer.Ordinal);
     private LayerNames? layers;
+    private Rendering.SortingLayerNames? sortingLayers;
+    private List<string>? fixtureSortingLayers;
     private List<string>? layerErrors;
 
     /// <param name="root">The content folder.</param>
@@ -63,6 +65,27 @@ public sealed class ContentLibrary
         }
     }
 
+    /// <summary>Sorting layer names from the sorting-layer asset (the game's content), else from layers.json (test fixtures), else only "Default".</summary>
+    public Rendering.SortingLayerNames SortingLayers
+    {
+        get
+        {
+            if (sortingLayers is not null) return sortingLayers;
+            if (File.Exists(Assets.FileOf(SortingLayersAssetName)))
+            {
+                var settings = GetAsset<Rendering.SortingLayerSettings>(SortingLayersAssetName);
+                var problems = settings.Validate();
+                if (problems.Count > 0) throw new ContentException(Prefixed(SortingLayersAssetName, problems));
+                return sortingLayers = new Rendering.SortingLayerNames(settings.Layers);
+            }
+            if (layers is null) ReadLayers();
+            return sortingLayers = new Rendering.SortingLayerNames(fixtureSortingLayers);
+        }
+    }
+
+    /// <summary>The data asset with the sorting layer names.</summary>
+    public const string SortingLayersAssetName = "SortingLayers";
+
     internal MemberTable Members { get; }
     internal TemplateCache Templates { get; }
     internal AssetCache Assets { get; }
@@ -89,6 +112,7 @@ public sealed class ContentLibrary
     public void Install(GameHost host)
     {
         host.Content = this;
+        host.Renderer.SortingLayerNames = SortingLayers;
         host.Scenes.BuildList = ReadBuildList(out var errors, out _);
         if (errors.Count > 0) throw new ContentException(errors);
         foreach (var name in sceneFiles.Keys) Register(host, name);
@@ -103,10 +127,11 @@ public sealed class ContentLibrary
         }
     }
 
-    private List<string> PhysicsProblems(Physics.PhysicsSettings settings)
+    private List<string> PhysicsProblems(Physics.PhysicsSettings settings) => Prefixed(PhysicsAssetName, settings.Validate());
+
+    private List<string> Prefixed(string assetName, List<string> problems)
     {
-        var problems = settings.Validate();
-        string file = Label(Assets.FileOf(PhysicsAssetName));
+        string file = Label(Assets.FileOf(assetName));
         for (int i = 0; i < problems.Count; i++) problems[i] = file + ": " + problems[i];
         return problems;
     }
@@ -241,6 +266,11 @@ public sealed class ContentLibrary
             try { Add(PhysicsProblems(GetAsset<Physics.PhysicsSettings>(PhysicsAssetName))); }
             catch (ContentException e) { Add(e.Errors); }
         }
+        if (File.Exists(Assets.FileOf(SortingLayersAssetName)))
+        {
+            try { Add(Prefixed(SortingLayersAssetName, GetAsset<Rendering.SortingLayerSettings>(SortingLayersAssetName).Validate())); }
+            catch (ContentException e) { Add(e.Errors); }
+        }
         string inputConfig = Path.Combine(Root, "input", "input.json");
         if (File.Exists(inputConfig))
         {
@@ -354,7 +384,15 @@ public sealed class ContentLibrary
             var root = document.RootElement;
             foreach (var property in Json.Properties(root, "", s))
             {
-                if (property.Name != "layers") { s.Error("", $"unknown key '{property.Name}' (the layer file has layers)"); continue; }
+                if (property.Name == "sortingLayers")
+                {
+                    fixtureSortingLayers = new List<string>();
+                    if (property.Value.ValueKind != JsonValueKind.Array) { s.Error("sortingLayers", "expected a list of names"); continue; }
+                    int n = 0;
+                    foreach (var item in property.Value.EnumerateArray()) fixtureSortingLayers.Add(Json.String(item, $"sortingLayers[{n++}]", s) ?? "");
+                    continue;
+                }
+                if (property.Name != "layers") { s.Error("", $"unknown key '{property.Name}' (the layer file has layers and sortingLayers)"); continue; }
                 if (property.Value.ValueKind != JsonValueKind.Array || property.Value.GetArrayLength() > LayerNames.Count)
                 {
                     s.Error("layers", "expected a list of at most 32 names");

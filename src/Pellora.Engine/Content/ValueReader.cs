@@ -33,6 +33,7 @@ internal static class ValueReader
         if (IsNumber(type)) return ReadNumber(json, type, where, s);
         if (type.IsEnum) return ReadEnum(json, type, where, s);
         if (type == typeof(Physics.LayerMask)) return ReadLayerMask(json, where, s);
+        if (type == typeof(Rendering.SortingLayer)) return ReadSortingLayer(json, where, s);
         if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion)) return ReadVector(json, type, where, s);
         if (ColourType.IsColour(type)) return ReadColour(json, type, where, s);
         if (ListElement(type, out var element, out bool array)) return ReadList(json, element, array, where, node, s);
@@ -128,6 +129,17 @@ internal static class ValueReader
             index++;
         }
         return new ValuePlan.Constant(new Physics.LayerMask(bits));
+    }
+
+    /// <summary>A sorting layer by name (<c>"Player"</c>) or number.</summary>
+    private static ValuePlan? ReadSortingLayer(JsonElement json, string where, ReadSession s)
+    {
+        var names = s.Library.SortingLayers;
+        if (json.ValueKind == JsonValueKind.Number && json.TryGetInt32(out int id))
+            return id >= 0 && id < names.Count ? new ValuePlan.Constant(new Rendering.SortingLayer(id)) : Fail(s, where, $"sorting layer {id} is out of range (0 to {names.Count - 1})");
+        if (json.ValueKind != JsonValueKind.String) return Expected(s, where, "a sorting layer name", json);
+        string name = json.GetString()!;
+        return names.TryParse(name, out var layer) ? new ValuePlan.Constant(layer) : Fail(s, where, $"unknown sorting layer '{name}'");
     }
 
     private static ValuePlan? ReadEnum(JsonElement json, Type type, string where, ReadSession s)

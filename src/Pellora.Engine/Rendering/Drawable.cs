@@ -15,15 +15,15 @@ public abstract class Drawable : Behaviour
 
     public SortingLayer SortingLayer { get; set; }
 
-    /// <summary>The sorting layer by name; unknown names fall back to Default.</summary>
+    /// <summary>The sorting layer by its name in the host's list; unknown names fall back to Default.</summary>
     public string SortingLayerName
     {
-        get => SortingLayers.NameOf(SortingLayer);
-        set => SortingLayer = SortingLayers.TryParse(value, out var layer) ? layer : SortingLayer.Default;
+        get => Host.Renderer.SortingLayerNames.NameOf(SortingLayer);
+        set => SortingLayer = Host.Renderer.SortingLayerNames.TryParse(value, out var layer) ? layer : SortingLayer.Default;
     }
 
     /// <summary>The sorting layer's number (its index in the list of layers).</summary>
-    public int SortingLayerID => (int)SortingLayer;
+    public int SortingLayerID => SortingLayer.Id;
 
     /// <summary>Order within the sorting layer: higher draws later, on top.</summary>
     public int SortingOrder { get; set; }

@@ -57,6 +57,9 @@ public sealed class Renderer
     public int RequestedWidth { get; private set; } = 1280;
     public int RequestedHeight { get; private set; } = 720;
 
+    /// <summary>The names of the sorting layers (set from content when it is installed).</summary>
+    public SortingLayerNames SortingLayerNames { get; set; } = new();
+
     public int DrawableCount => drawableCount;
     public int CameraCount => cameraCount;
     public Camera GetCamera(int index) => cameras[index];
@@ -243,7 +246,7 @@ public sealed class Renderer
 
     private static ulong SortKey(Drawable drawable)
     {
-        ulong layer = (ulong)((int)drawable.SortingLayer & 0xFF);
+        ulong layer = (ulong)(drawable.SortingLayer.Id & 0xFF);
         ulong order = (ulong)((long)drawable.SortingOrder + int.MaxValue + 1L) & 0xFFFFFFFFUL;
         ulong sequence = (ulong)drawable.EnableSequence & 0xFFFFFFUL;
         return (layer << 56) | (order << 24) | sequence;

@@ -16,6 +16,7 @@ public static class RenderingTypes
         registry.RegisterBehaviour<PostProcessStack>();
         registry.RegisterData<Material>();
         registry.RegisterData<PostProcessProfile>();
+        registry.RegisterData<SortingLayerSettings>();
         registry.RegisterFileAsset<Sprite>(ArtLoader.LoadSprite);
         registry.RegisterFileAsset<Texture>(static path => ArtLoader.LoadSprite(path).Texture);
     }

@@ -1,14 +1,10 @@
 namespace Pellora.Engine.Rendering;
 
-/// <summary>The drawing layers, back to front; the number is the layer's index in the project's list.</summary>
-public enum SortingLayer
+/// <summary>
+/// A drawing layer by number: lower numbers are drawn first, further back. Content names the layers
+/// (<see cref="SortingLayerNames"/>); layer 0 is "Default".
+/// </summary>
+public readonly record struct SortingLayer(int Id)
 {
-    Default = 0,
-    Background0 = 1,
-    DynamicsBack = 2,
-    MidGround = 3,
-    DynamicsFront = 4,
-    Player = 5,
-    Foreground = 6,
-    DynamicInfront = 7,
+    public static SortingLayer Default => new(0);
 }

@@ -1,3 +1,4 @@
+using Pellora.Game.Core;
 using System.Numerics;
 using Pellora.Engine.Core;
 using Pellora.Engine.Particles;
@@ -58,16 +59,16 @@ public static class RenderDemoScene
         camera.BackgroundColor = Color.Parse("#cfe0d8");
         cameraObject.AddBehaviour<PostProcessStack>();
 
-        Sprite(host, "Sky", Art("sky_gradient"), new Vector3(0f, 1.5f, 20f), SortingLayer.Background0, -10, scale: new Vector2(1.3f, 0.8f));
-        Sprite(host, "Cloud A", Art("cloud"), new Vector3(-5f, 3.3f, 18f), SortingLayer.Background0, -5);
-        Sprite(host, "Cloud B", Art("cloud"), new Vector3(4.5f, 4.1f, 18f), SortingLayer.Background0, -5, scale: new Vector2(0.7f, 0.7f));
+        Sprite(host, "Sky", Art("sky_gradient"), new Vector3(0f, 1.5f, 20f), Layer(Enums.SortLayers.Background0), -10, scale: new Vector2(1.3f, 0.8f));
+        Sprite(host, "Cloud A", Art("cloud"), new Vector3(-5f, 3.3f, 18f), Layer(Enums.SortLayers.Background0), -5);
+        Sprite(host, "Cloud B", Art("cloud"), new Vector3(4.5f, 4.1f, 18f), Layer(Enums.SortLayers.Background0), -5, scale: new Vector2(0.7f, 0.7f));
         // One wide copy of each hill layer: copies side by side would show a seam where they meet.
-        Sprite(host, "Hills Far", Art("hills_far"), new Vector3(-1f, -0.6f, 15f), SortingLayer.Background0, 0, scale: new Vector2(1.5f, 1f));
-        Sprite(host, "Hills Near", Art("hills_near"), new Vector3(2f, -2f, 10f), SortingLayer.DynamicsBack, 0, scale: new Vector2(1.5f, 1.1f));
+        Sprite(host, "Hills Far", Art("hills_far"), new Vector3(-1f, -0.6f, 15f), Layer(Enums.SortLayers.Background0), 0, scale: new Vector2(1.5f, 1f));
+        Sprite(host, "Hills Near", Art("hills_near"), new Vector3(2f, -2f, 10f), Layer(Enums.SortLayers.DynamicsBack), 0, scale: new Vector2(1.5f, 1.1f));
 
         var ground = host.CreateObject("Ground");
         var terrain = ground.AddBehaviour<TerrainRenderer>();
-        terrain.SortingLayer = SortingLayer.MidGround;
+        terrain.SortingLayer = Layer(Enums.SortLayers.MidGround);
         terrain.Points = new List<Vector2>
         {
             new(-12f, -2.1f), new(-8f, -1.7f), new(-4f, -2.0f), new(0f, -1.8f), new(4f, -2.0f), new(8f, -1.5f), new(12f, -2.1f),
@@ -88,7 +89,7 @@ public static class RenderDemoScene
         var pollen = host.CreateObject("Pollen");
         pollen.Transform.Position = new Vector3(0f, -1.2f, 0f);
         var particles = pollen.AddBehaviour<ParticleSystem>();
-        particles.SortingLayer = SortingLayer.Foreground;
+        particles.SortingLayer = Layer(Enums.SortLayers.Foreground);
         particles.EmissionRate = 12f;
         particles.StartLifetime = 4f;
         particles.StartSize = 0.12f;
@@ -131,18 +132,18 @@ public static class RenderDemoScene
         var root = host.CreateObject(name);
         root.Tag = "Player";
         root.Transform.Position = new Vector3(feet, 0f);
-        var shadowObject = Sprite(host, name + " Shadow", shadow, new Vector3(feet.X, feet.Y + 0.03f, 0f), SortingLayer.Player, -1);
+        var shadowObject = Sprite(host, name + " Shadow", shadow, new Vector3(feet.X, feet.Y + 0.03f, 0f), Layer(Enums.SortLayers.Player), -1);
         shadowObject.Transform.SetParent(root.Transform);
         var bodyObject = host.CreateObject("Body", root.Transform);
         var bodyRenderer = bodyObject.AddBehaviour<SpriteRenderer>();
         bodyRenderer.Sprite = body;
-        bodyRenderer.SortingLayer = SortingLayer.Player;
+        bodyRenderer.SortingLayer = Layer(Enums.SortLayers.Player);
         if (hue != 0f) bodyRenderer.Properties.SetFloat("_Hue", hue);
         var eyesObject = host.CreateObject("Eyes", bodyObject.Transform);
         eyesObject.Transform.LocalPosition = new Vector3(0f, eyeHeight, 0f);
         var eyesRenderer = eyesObject.AddBehaviour<SpriteRenderer>();
         eyesRenderer.Sprite = eyes;
-        eyesRenderer.SortingLayer = SortingLayer.Player;
+        eyesRenderer.SortingLayer = Layer(Enums.SortLayers.Player);
         eyesRenderer.SortingOrder = 1;
         return root;
     }
@@ -158,4 +159,6 @@ public static class RenderDemoScene
         renderer.SortingOrder = order;
         return obj;
     }
+
+    private static SortingLayer Layer(Enums.SortLayers layer) => new((int)layer);
 }

@@ -36,7 +36,7 @@ internal static class BusyScene
             obj.Transform.LocalAngleZ = random.NextSingle() * 30f - 15f;
             var renderer = obj.AddBehaviour<SpriteRenderer>();
             renderer.Sprite = bodies[i % 3];
-            renderer.SortingLayer = (SortingLayer)(i % 8);
+            renderer.SortingLayer = new SortingLayer(i % 8);
             renderer.SortingOrder = i % 5;
             if (i % 4 == 0) renderer.Properties.SetFloat("_Hue", 40f * (i % 9));
         }

@@ -31,7 +31,7 @@ internal static class RenderFixtures
         return camera;
     }
 
-    public static SpriteRenderer AddSprite(GameHost host, string name, Sprite sprite, Vector2 position, SortingLayer layer = SortingLayer.Default, int order = 0)
+    public static SpriteRenderer AddSprite(GameHost host, string name, Sprite sprite, Vector2 position, SortingLayer layer = default, int order = 0)
     {
         var obj = host.CreateObject(name);
         obj.Transform.Position = new Vector3(position, 0f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pellora.Engine.Rendering;
 using Pellora.TestSupport;
+using Pellora.TestSupport.Physics;
 
 namespace Pellora.Engine.Tests.Rendering;
 
@@ -17,26 +18,31 @@ public sealed class SortingOrderTests
     public void Drawables_sort_by_layer_then_order_then_enable_order(string setup, string expected)
     {
         using var host = TestHost.WithEmptyScene();
+        var names = new SortingLayerNames(TestLayers.SortingLayers);
         foreach (var entry in setup.Split(','))
         {
             var parts = entry.Split(':');
-            RenderFixtures.AddSprite(host, parts[0], Dot, Vector2.Zero, Enum.Parse<SortingLayer>(parts[1]), int.Parse(parts[2]));
+            Assert.True(names.TryParse(parts[1], out var layer));
+            RenderFixtures.AddSprite(host, parts[0], Dot, Vector2.Zero, layer, int.Parse(parts[2]));
         }
         var order = host.Renderer.CollectAndSort(null).ToArray().Select(d => d.Object.Name);
         Assert.Equal(expected, string.Join(",", order));
     }
 
     [Fact]
-    public void Layer_numbers_follow_the_project_list()
+    public void Layer_numbers_follow_the_list_of_names()
     {
-        string[] names = { "Default", "Background0", "DynamicsBack", "MidGround", "DynamicsFront", "Player", "Foreground", "DynamicInfront" };
-        for (int i = 0; i < names.Length; i++)
+        var names = new SortingLayerNames(TestLayers.SortingLayers);
+        for (int i = 0; i < TestLayers.SortingLayers.Count; i++)
         {
-            Assert.True(SortingLayers.TryParse(names[i], out var layer));
-            Assert.Equal(i, (int)layer);
+            Assert.True(names.TryParse(TestLayers.SortingLayers[i], out var layer));
+            Assert.Equal(i, layer.Id);
+            Assert.Equal(TestLayers.SortingLayers[i], names.NameOf(layer));
         }
-        Assert.False(SortingLayers.TryParse("Sky", out var unknown));
+        Assert.False(names.TryParse("Sky", out var unknown));
         Assert.Equal(SortingLayer.Default, unknown);
+        Assert.Equal("Default", names.NameOf(new SortingLayer(99)));
+        Assert.Equal(1, new SortingLayerNames().Count);
     }
 
     [Fact]
@@ -72,9 +78,11 @@ public sealed class SortingOrderTests
     public void Sorting_layer_names_set_and_read_the_layer()
     {
         using var host = TestHost.WithEmptyScene();
+        host.Renderer.SortingLayerNames = new SortingLayerNames(TestLayers.SortingLayers);
         var s = RenderFixtures.AddSprite(host, "s", Dot, Vector2.Zero);
         s.SortingLayerName = "Foreground";
-        Assert.Equal(SortingLayer.Foreground, s.SortingLayer);
+        Assert.Equal(new SortingLayer(6), s.SortingLayer);
+        Assert.Equal("Foreground", s.SortingLayerName);
         Assert.Equal(6, s.SortingLayerID);
         s.SortingLayerName = "NoSuchLayer";
         Assert.Equal(SortingLayer.Default, s.SortingLayer);

@@ -15,6 +15,9 @@ public static class TestLayers
     public const int Hazards = 13;
     public const int NoCollision = 16;
 
+    /// <summary>Sorting layer names for engine tests, back to front.</summary>
+    public static IReadOnlyList<string> SortingLayers { get; } = new[] { "Default", "Background0", "DynamicsBack", "MidGround", "DynamicsFront", "Player", "Foreground", "DynamicInfront" };
+
     /// <summary>Physics settings that name the layers above, with these pairs of them that never collide.</summary>
     public static PhysicsSettings Settings(params string[][] ignorePairs)
     {

@@ -16,7 +16,7 @@ public sealed class TestContent : IDisposable
         Root = Path.Combine(top, "content");
         Directory.CreateDirectory(Path.Combine(Root, "scenes"));
         // The engine names no layers of its own; these tests' scenes use the test layers by name.
-        Write(ContentLibrary.LayersFile, System.Text.Json.JsonSerializer.Serialize(new { layers = TestLayers.Settings().Layers }));
+        Write(ContentLibrary.LayersFile, System.Text.Json.JsonSerializer.Serialize(new { layers = TestLayers.Settings().Layers, sortingLayers = TestLayers.SortingLayers }));
         foreach (var (path, text) in files) Write(path, text);
     }
 

@@ -1,12 +1,13 @@
 using System.Reflection;
 using Pellora.Engine.Content;
 using Pellora.Engine.Physics;
+using Pellora.Engine.Rendering;
 using Pellora.Game.Core;
 using Pellora.TestSupport;
 
 namespace Pellora.Game.Tests.Shell;
 
-public class PhysicsLayersTests
+public class LayersTests
 {
     public static TheoryData<string, int> GameLayers()
     {
@@ -37,5 +38,16 @@ public class PhysicsLayersTests
         Assert.False(host.Physics.LayersCollide(Layers.Triggers, Layers.Triggers));
         Assert.False(host.Physics.LayersCollide(Layers.NoCollision, Layers.Player));
         Assert.True(host.Physics.LayersCollide(Layers.Player, Layers.Ground));
+    }
+
+    [Fact]
+    public void The_sorting_layer_asset_lists_the_games_sorting_layers_in_order()
+    {
+        using var host = ContentHost.Create();
+        var names = host.Renderer.SortingLayerNames;
+        var layers = Enum.GetValues<Enums.SortLayers>();
+        Assert.Equal(layers.Length, names.Count);
+        foreach (var layer in layers)
+            Assert.Equal(layer.ToString(), names.NameOf(new SortingLayer((int)layer)));
     }
 }
