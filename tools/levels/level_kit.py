@@ -1,0 +1,215 @@
+#!/usr/bin/env python3
+"""The level kit: compiles a level description (tools/levels/LevelNN.level.json) into its scene
+(content/scenes/LevelNN.scene.json). A description lists the level's pieces (characters, terrain
+paths, devices with their wiring, checkpoints, death areas, end doors, letters, seed pods and
+decoration); the kit adds the level manager with the roster and stored clones worked out from each
+character's merged count, the camera, the HUD and screens, and turns the names of signal targets
+into object paths. The format is in tools/levels/README.md.
+
+    python3 tools/levels/level_kit.py            # every description
+    python3 tools/levels/level_kit.py Level01    # one
+
+Run from the repository root."""
+import glob
+import json
+import os
+import sys
+
+from level_parts import character, follow_camera, sprite, terrain, write_scene
+
+HERE = os.path.dirname(os.path.abspath(__file__))
+
+# What the kit knows of a template: which child and behaviour field hold its outgoing signal list,
+# which child receives signals sent to it, and the shorthands it understands.
+BUTTON = {"sender": ("Plate", "ButtonHold_CS", "sendMessageTo"), "receiver": "Plate", "notch": (1.7, 0.55)}
+TEMPLATES = {
+    "mechanisms/FloorButton": BUTTON,
+    "mechanisms/WallButton": {"sender": BUTTON["sender"], "receiver": "Plate"},
+    "level/EndDoor": {"sender": (".", "EndLevelTrigger_CS", "sendMessageTo"), "receiver": "."},
+}
+LETTER_TEMPLATE = ("level/Letter", "Collectible_CS", "showLetter")
+SEED_TEMPLATE = ("level/SeedPod", "SeedCollect_CS", "typeOfPlayer")
+
+
+class LevelError(Exception):
+    pass
+
+
+def read_description(path):
+    """JSON with whole-line // comments."""
+    with open(path) as f:
+        lines = [line for line in f if not line.lstrip().startswith("//")]
+    try:
+        return json.loads("".join(lines))
+    except json.JSONDecodeError as e:
+        raise LevelError(f"{path}: {e}")
+
+
+def add_fields(overrides, child, behaviour, fields):
+    node = overrides.setdefault(child, {})
+    node.setdefault("behaviours", {}).setdefault(behaviour, {}).setdefault("fields", {}).update(fields)
+
+
+class Level:
+    def __init__(self, desc, source):
+        self.desc = desc
+        self.source = source
+        self.pieces = {}  # name -> (template or None, kit entry)
+        for group in ("devices", "doors", "checkpoints", "deathAreas", "letters", "seeds", "characters"):
+            for piece in desc.get(group, []):
+                name = piece.get("name")
+                if name is None: continue
+                if name in self.pieces: raise LevelError(f"{source}: two pieces are named '{name}'")
+                self.pieces[name] = piece.get("template", "level/EndDoor" if group == "doors" else None)
+
+    def path_of(self, name, where):
+        if name not in self.pieces: raise LevelError(f"{self.source}: {where} sends to '{name}', which is no piece of the level")
+        receiver = TEMPLATES.get(self.pieces[name], {}).get("receiver", ".")
+        return "/" + name if receiver == "." else f"/{name}/{receiver}"
+
+    def sends(self, piece, overrides, where):
+        targets = piece.get("sends")
+        if targets is None: return
+        kind = TEMPLATES.get(piece.get("template", "level/EndDoor"))
+        via = piece.get("sendsVia")
+        if via: child, rest = via.rsplit("/", 1) if "/" in via else (".", via)
+        if via: behaviour, field = rest.split(".")
+        elif kind: child, behaviour, field = kind["sender"]
+        else: raise LevelError(f"{self.source}: {where} sends, but the kit does not know which field of {piece['template']} holds its targets (give sendsVia)")
+        add_fields(overrides, child, behaviour, {field: [self.path_of(t, where) for t in targets]})
+
+    def copy(self, template, name, at, overrides=None, rotation=None, active=True):
+        transform = {"position": at}
+        if rotation is not None: transform["rotation"] = rotation
+        entry = {"template": template, "name": name, "transform": transform}
+        if not active: entry["active"] = False
+        if overrides: entry["overrides"] = overrides
+        return entry
+
+    def device(self, piece):
+        name, template = piece["name"], piece["template"]
+        overrides = json.loads(json.dumps(piece.get("overrides", {})))
+        if template in ("mechanisms/FloorButton", "mechanisms/WallButton"):
+            count = piece.get("count", 1)
+            if not 1 <= count <= 5: raise LevelError(f"{self.source}: button '{name}' needs 1 to 5 characters, not {count}")
+            add_fields(overrides, "Plate", "ButtonHold_CS", {"combinedToPress": count})
+            add_fields(overrides, "Plate/Pips", "SpriteRenderer", {"Sprite": f"art/button_cap_pips_{count}.json"})
+            if piece.get("column") == "Pellora":
+                add_fields(overrides, "Plate/Cap", "SpriteRenderer", {"Sprite": "art/button_cap_coral.json"})
+                add_fields(overrides, "Plate", "SpriteHsvShift_CS", {"forPellora": True})
+        self.sends(piece, overrides, f"device '{name}'")
+        for key, value in piece.get("fields", {}).items():
+            child, _, member = key.rpartition("/")
+            behaviour, field = member.split(".")
+            add_fields(overrides, child or ".", behaviour, {field: value})
+        return self.copy(template, name, piece["at"], overrides, piece.get("rotation"))
+
+    def door(self, piece):
+        fields = {"levelManager": "/LevelManager"}
+        if piece.get("closed"): fields["activated"] = False
+        overrides = {".": {"behaviours": {"EndLevelTrigger_CS": {"fields": fields}}}}
+        self.sends(dict(piece, template="level/EndDoor"), overrides, f"door '{piece['name']}'")
+        return self.copy("level/EndDoor", piece["name"], piece["at"], overrides)
+
+    def death_area(self, piece):
+        (x0, y0), (x1, y1) = piece["from"], piece["to"]
+        centre = [round((x0 + x1) / 2, 6), round((y0 + y1) / 2, 6)]
+        size = [round(x1 - x0, 6), round(y1 - y0, 6)]
+        out = [self.copy("level/DeathArea", piece["name"], centre,
+                         {".": {"behaviours": {"BoxCollider2D": {"fields": {"Size": size}}}}})]
+        mist = piece.get("mist")
+        if mist is not None:
+            out.append(sprite(piece["name"] + " Mist", "pit_mist", [centre[0], mist["y"]], "MidGround", 5, scale=mist.get("scale")))
+        return out
+
+    def terrain_path(self, piece):
+        points = []
+        for p in piece["path"]:
+            if isinstance(p, dict):
+                button = next((d for d in self.desc.get("devices", []) if d["name"] == p["notch"]), None)
+                if button is None or "notch" not in TEMPLATES.get(button["template"], {}):
+                    raise LevelError(f"{self.source}: terrain '{piece['name']}' has a notch for '{p['notch']}', which is no floor button")
+                width, depth = TEMPLATES[button["template"]]["notch"]
+                (x, y), half = button["at"], width / 2
+                points += [[x - half, y], [x - half, y - depth], [x + half, y - depth], [x + half, y]]
+            else:
+                points.append(p)
+        return terrain(piece["name"], piece.get("layer", "Ground"), points, piece["bottom"])
+
+    def pickup(self, piece, spec, value):
+        template, behaviour, field = spec
+        return self.copy(template, piece["name"], piece["at"], {".": {"behaviours": {behaviour: {"fields": {field: value}}}}})
+
+    def characters(self):
+        chars = self.desc["characters"]
+        leaders = [c for c in chars if c.get("control")]
+        if len(leaders) != 1: raise LevelError(f"{self.source}: exactly one character starts in control, not {len(leaders)}")
+        # The roster finds the character in control as the first one tagged "Player", so it comes first.
+        ordered = leaders + [c for c in chars if not c.get("control")]
+        entries, clones = [], []
+        for c in ordered:
+            who, at, n = c["who"], c["at"], c.get("combined", 1)
+            entries.append(character(who, c["name"], at, bool(c.get("control")), combined=n))
+            for i in range(1, n):
+                clone = c["name"] + " Clone" + ("" if i == 1 else f" {i}")
+                clones.append(character(who, clone, at, False, active=False))
+        others = ["/" + c["name"] for c in ordered[1:]]
+        roster = {
+            "audioListener": "/AudioListener", "activePlayers": others, "currentActivePlayerNum": len(others),
+            "inactivePlayers": ["/" + c["name"] for c in clones], "vibrateOnSplit": True, "vibrateOnCombine": True,
+            "activeNPC": {"activeNPCs": list(others), "inTriggerList": [False] * len(others)}, "distance": [0] * len(others)}
+        return entries + clones, roster, leaders[0]
+
+    def objects(self):
+        d = self.desc
+        people, roster, leader = self.characters()
+        manager = {"name": "LevelManager", "tag": "GameController", "behaviours": [
+            {"type": "LevelManager_CS", "fields": {
+                "levelNumber": d["level"], "levelStats": ".", "uiManager": "/LevelHud", "playerCtrl": ".", "screenFader": "/ScreenFader"}},
+            {"type": "LevelStats_CS", "fields": {"gameSave": "asset:GameSaves"}},
+            {"type": "SplitController_CS", "fields": roster},
+            {"type": "PlayerController_CS", "fields": {"inputController": "Keyboard", "levelManager": ".", "levelManagerUI": "/LevelHud"}},
+        ]}
+        camera = d.get("camera", {})
+        camera_at = camera.get("at", [leader["at"][0] + 1.5, leader["at"][1] + 1.5, -4.5])
+        out = [manager, {"name": "AudioListener", "behaviours": [{"type": "AudioListener"}]},
+               follow_camera(camera_at, "/" + leader["name"])]
+        out += [self.decoration(p) for p in d.get("backdrop", [])]
+        out += [self.terrain_path(p) for p in d.get("terrain", [])]
+        out += [self.device(p) for p in d.get("devices", [])]
+        out += [self.copy("level/Checkpoint", p["name"], p["at"]) for p in d.get("checkpoints", [])]
+        for p in d.get("deathAreas", []): out += self.death_area(p)
+        out += [self.door(p) for p in d.get("doors", [])]
+        out += [self.pickup(p, LETTER_TEMPLATE, p["letter"]) for p in d.get("letters", [])]
+        out += [self.pickup(p, SEED_TEMPLATE, p["who"]) for p in d.get("seeds", [])]
+        out += [self.decoration(p) for p in d.get("decoration", [])]
+        out += people
+        out += [{"template": t, "name": t.split("/")[1]} for t in ("ui/LevelHud", "ui/EndScreen", "ui/PausePanel", "shell/ScreenFader")]
+        return out
+
+    @staticmethod
+    def decoration(p):
+        return sprite(p["name"], p["art"], p["at"], p["layer"], p.get("order", 0), scale=p.get("scale"), color=p.get("color"))
+
+
+def build(path):
+    desc = read_description(path)
+    scene = os.path.basename(path)[:-len(".level.json")]
+    level = Level(desc, os.path.relpath(path))
+    objects = level.objects()
+    header = f'Written by tools/levels/level_kit.py from tools/levels/{scene}.level.json: level {desc["level"]}, "{desc["title"]}".'
+    write_scene(scene, desc["title"], header, objects)
+
+
+def main(names):
+    paths = [os.path.join(HERE, n + ".level.json") for n in names] or sorted(glob.glob(os.path.join(HERE, "*.level.json")))
+    try:
+        for path in paths: build(path)
+    except LevelError as e:
+        print(f"level_kit: {e}", file=sys.stderr)
+        return 1
+    return 0
+
+
+if __name__ == "__main__":
+    sys.exit(main(sys.argv[1:]))
