@@ -47,10 +47,14 @@ public static class CommandLine
 
     private static int Validate(string root, TypeRegistry types, TextWriter output)
     {
-        var report = new ContentLibrary(root, types, loadFiles: false).Validate();
+        var library = new ContentLibrary(root, types, loadFiles: false);
+        var report = library.Validate();
+        var levelProblems = Levels.LevelRules.CheckAll(library);
         foreach (var line in report.Errors) output.WriteLine(line);
+        foreach (var line in levelProblems) output.WriteLine(line);
         foreach (var line in report.Warnings) output.WriteLine(line);
-        output.WriteLine($"validate: {report.FilesChecked} files checked, {report.Errors.Count} error(s)");
-        return report.Clean ? Ok : ContentError;
+        int errors = report.Errors.Count + levelProblems.Count;
+        output.WriteLine($"validate: {report.FilesChecked} files checked, {errors} error(s)");
+        return errors == 0 ? Ok : ContentError;
     }
 }
