@@ -6,10 +6,12 @@ decoration); the kit adds the level manager with the roster and stored clones wo
 character's merged count, the camera, the HUD and screens, and turns the names of signal targets
 into object paths. The format is in tools/levels/README.md.
 
-    python3 tools/levels/level_kit.py            # every description
-    python3 tools/levels/level_kit.py Level01    # one
+    python3 tools/levels/level_kit.py                         # every description
+    python3 tools/levels/level_kit.py tools/levels/Level01.level.json
+    python3 tools/levels/level_kit.py --out /tmp/scenes       # write somewhere else
 
 Run from the repository root."""
+import argparse
 import glob
 import json
 import os
@@ -192,20 +194,28 @@ class Level:
         return sprite(p["name"], p["art"], p["at"], p["layer"], p.get("order", 0), scale=p.get("scale"), color=p.get("color"))
 
 
-def build(path):
+def build(path, folder):
+    if not path.endswith(".level.json"): raise LevelError(f"{path}: a level description is named <Scene>.level.json")
     desc = read_description(path)
     scene = os.path.basename(path)[:-len(".level.json")]
     level = Level(desc, os.path.relpath(path))
-    objects = level.objects()
-    header = f'Written by tools/levels/level_kit.py from tools/levels/{scene}.level.json: level {desc["level"]}, "{desc["title"]}".'
-    write_scene(scene, desc["title"], header, objects)
-
-
-def main(names):
-    paths = [os.path.join(HERE, n + ".level.json") for n in names] or sorted(glob.glob(os.path.join(HERE, "*.level.json")))
     try:
-        for path in paths: build(path)
-    except LevelError as e:
+        objects = level.objects()
+    except KeyError as e:
+        raise LevelError(f"{os.path.relpath(path)}: a piece lacks its {e}")
+    header = f'Written by tools/levels/level_kit.py from tools/levels/{scene}.level.json: level {desc["level"]}, "{desc["title"]}".'
+    write_scene(scene, desc["title"], header, objects, folder)
+
+
+def main(argv):
+    parser = argparse.ArgumentParser(description="Compiles level descriptions into scenes.")
+    parser.add_argument("--out", default="content/scenes", help="the folder the scenes go to")
+    parser.add_argument("descriptions", nargs="*", help="description files (default: every tools/levels/*.level.json)")
+    args = parser.parse_args(argv)
+    paths = args.descriptions or sorted(glob.glob(os.path.join(HERE, "*.level.json")))
+    try:
+        for path in paths: build(path, args.out)
+    except (LevelError, OSError) as e:
         print(f"level_kit: {e}", file=sys.stderr)
         return 1
     return 0
