@@ -16,6 +16,7 @@ public static class CommandLine
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         if (args.Count > 0 && args[0] == "solve") return Solve.SolveCommand.Run(args.Skip(1).ToList(), output, errors);
+        if (args.Count > 0 && args[0] == "preview") return Preview.PreviewCommand.Run(args.Skip(1).ToList(), output, errors);
         var options = OptionParser.Parse(args, out var problem);
         if (options is null)
         {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Pellora.Engine.Tests.Content.Types;
+using Pellora.TestSupport;
 using Xunit.Abstractions;
 
 namespace Pellora.Engine.Tests.Cli;
