@@ -12,6 +12,7 @@ into object paths. The format is in tools/levels/README.md.
 
 Run from the repository root."""
 import argparse
+import copy
 import glob
 import json
 import os
@@ -21,16 +22,37 @@ from level_parts import character, follow_camera, sprite, terrain, write_scene
 
 HERE = os.path.dirname(os.path.abspath(__file__))
 
-# What the kit knows of a template: which child and behaviour field hold its outgoing signal list,
-# which child receives signals sent to it, and the shorthands it understands.
-BUTTON = {"sender": ("Plate", "ButtonHold_CS", "sendMessageTo"), "receiver": "Plate", "notch": (1.7, 0.55)}
+# What the kit knows of a template: the child, behaviour and field of its outgoing signal list, the
+# child that receives signals sent to it, and for floor buttons the notch the ground needs.
+BUTTON_SIGNALS = {"sender": ("Plate", "ButtonHold_CS", "sendMessageTo"), "receiver": "Plate"}
 TEMPLATES = {
-    "mechanisms/FloorButton": BUTTON,
-    "mechanisms/WallButton": {"sender": BUTTON["sender"], "receiver": "Plate"},
+    "mechanisms/FloorButton": dict(BUTTON_SIGNALS, notch=(1.7, 0.55)),
+    "mechanisms/WallButton": BUTTON_SIGNALS,
     "level/EndDoor": {"sender": (".", "EndLevelTrigger_CS", "sendMessageTo"), "receiver": "."},
 }
+BUTTONS = ("mechanisms/FloorButton", "mechanisms/WallButton")
 LETTER_TEMPLATE = ("level/Letter", "Collectible_CS", "showLetter")
 SEED_TEMPLATE = ("level/SeedPod", "SeedCollect_CS", "typeOfPlayer")
+
+# The keys each part of a description takes; anything else is a typo worth stopping for.
+LEVEL_KEYS = {"level", "title", "characters", "camera", "backdrop", "terrain", "devices", "checkpoints",
+              "deathAreas", "doors", "letters", "seeds", "decoration"}
+SPRITE_KEYS = {"name", "art", "at", "layer", "order", "scale", "color"}
+PIECE_KEYS = {
+    "characters": {"name", "who", "at", "combined", "control"},
+    "terrain": {"name", "path", "bottom", "layer"},
+    "devices": {"name", "template", "at", "rotation", "sends", "sendsVia", "fields", "overrides", "count", "column"},
+    "checkpoints": {"name", "at"},
+    "deathAreas": {"name", "from", "to", "mist"},
+    "doors": {"name", "at", "closed", "sends"},
+    "letters": {"name", "letter", "at"},
+    "seeds": {"name", "who", "at"},
+    "backdrop": SPRITE_KEYS,
+    "decoration": SPRITE_KEYS,
+}
+NEEDED = {"characters": {"name", "who", "at"}, "terrain": {"name", "path", "bottom"}, "devices": {"name", "template", "at"},
+          "deathAreas": {"name", "from", "to"}, "letters": {"name", "letter", "at"}, "seeds": {"name", "who", "at"},
+          "backdrop": {"name", "art", "at", "layer"}, "decoration": {"name", "art", "at", "layer"}}
 
 
 class LevelError(Exception):
@@ -56,53 +78,74 @@ class Level:
     def __init__(self, desc, source):
         self.desc = desc
         self.source = source
-        self.pieces = {}  # name -> (template or None, kit entry)
+        self.check_keys()
+        self.templates = {}  # piece name -> its template (None for pieces that take no signals)
         for group in ("devices", "doors", "checkpoints", "deathAreas", "letters", "seeds", "characters"):
             for piece in desc.get(group, []):
-                name = piece.get("name")
-                if name is None: continue
-                if name in self.pieces: raise LevelError(f"{source}: two pieces are named '{name}'")
-                self.pieces[name] = piece.get("template", "level/EndDoor" if group == "doors" else None)
+                name = piece["name"]
+                if name in self.templates: self.fail(f"two pieces are named '{name}'")
+                self.templates[name] = "level/EndDoor" if group == "doors" else piece.get("template")
+
+    def fail(self, message):
+        raise LevelError(f"{self.source}: {message}")
+
+    def check_keys(self):
+        for key in self.desc:
+            if key not in LEVEL_KEYS: self.fail(f"unknown key '{key}' (a level has {', '.join(sorted(LEVEL_KEYS))})")
+        for key in ("level", "title", "characters"):
+            if key not in self.desc: self.fail(f"the level has no '{key}'")
+        for group, keys in PIECE_KEYS.items():
+            for i, piece in enumerate(self.desc.get(group, [])):
+                label = f"{group}[{i}] '{piece.get('name', '?')}'"
+                for key in piece:
+                    if key not in keys: self.fail(f"{label}: unknown key '{key}' (it takes {', '.join(sorted(keys))})")
+                for key in NEEDED.get(group, {"name", "at"}):
+                    if key not in piece: self.fail(f"{label}: no '{key}'")
 
     def path_of(self, name, where):
-        if name not in self.pieces: raise LevelError(f"{self.source}: {where} sends to '{name}', which is no piece of the level")
-        receiver = TEMPLATES.get(self.pieces[name], {}).get("receiver", ".")
+        """The object path signals to a piece go to: its root, or the child its template says."""
+        if name not in self.templates: self.fail(f"{where} sends to '{name}', which is no piece of the level")
+        receiver = TEMPLATES.get(self.templates[name], {}).get("receiver", ".")
         return "/" + name if receiver == "." else f"/{name}/{receiver}"
 
-    def sends(self, piece, overrides, where):
-        targets = piece.get("sends")
-        if targets is None: return
-        kind = TEMPLATES.get(piece.get("template", "level/EndDoor"))
+    def wire(self, piece, template, overrides, where):
+        """Writes the paths of the pieces named in "sends" into the piece's signal list."""
+        if "sends" not in piece: return
         via = piece.get("sendsVia")
-        if via: child, rest = via.rsplit("/", 1) if "/" in via else (".", via)
-        if via: behaviour, field = rest.split(".")
-        elif kind: child, behaviour, field = kind["sender"]
-        else: raise LevelError(f"{self.source}: {where} sends, but the kit does not know which field of {piece['template']} holds its targets (give sendsVia)")
-        add_fields(overrides, child, behaviour, {field: [self.path_of(t, where) for t in targets]})
+        if via:
+            child, _, member = via.rpartition("/")
+            behaviour, _, field = member.partition(".")
+            child = child or "."
+        elif template in TEMPLATES:
+            child, behaviour, field = TEMPLATES[template]["sender"]
+        else:
+            self.fail(f"{where} sends, but the kit does not know which field of {template} holds its targets (give sendsVia)")
+        add_fields(overrides, child, behaviour, {field: [self.path_of(t, where) for t in piece["sends"]]})
 
-    def copy(self, template, name, at, overrides=None, rotation=None, active=True):
+    @staticmethod
+    def copy(template, name, at, overrides=None, rotation=None):
         transform = {"position": at}
         if rotation is not None: transform["rotation"] = rotation
         entry = {"template": template, "name": name, "transform": transform}
-        if not active: entry["active"] = False
         if overrides: entry["overrides"] = overrides
         return entry
 
     def device(self, piece):
         name, template = piece["name"], piece["template"]
-        overrides = json.loads(json.dumps(piece.get("overrides", {})))
-        if template in ("mechanisms/FloorButton", "mechanisms/WallButton"):
+        overrides = copy.deepcopy(piece.get("overrides", {}))
+        if template in BUTTONS:
             count = piece.get("count", 1)
-            if not 1 <= count <= 5: raise LevelError(f"{self.source}: button '{name}' needs 1 to 5 characters, not {count}")
+            if count not in range(1, 6): self.fail(f"button '{name}' needs 1 to 5 characters, not {count}")
             add_fields(overrides, "Plate", "ButtonHold_CS", {"combinedToPress": count})
             add_fields(overrides, "Plate/Pips", "SpriteRenderer", {"Sprite": f"art/button_cap_pips_{count}.json"})
             if piece.get("column") == "Pellora":
                 add_fields(overrides, "Plate/Cap", "SpriteRenderer", {"Sprite": "art/button_cap_coral.json"})
                 add_fields(overrides, "Plate", "SpriteHsvShift_CS", {"forPellora": True})
-        self.sends(piece, overrides, f"device '{name}'")
+        self.wire(piece, template, overrides, f"device '{name}'")
         for key, value in piece.get("fields", {}).items():
             child, _, member = key.rpartition("/")
-            behaviour, field = member.split(".")
+            behaviour, dot, field = member.partition(".")
+            if not dot: self.fail(f"device '{name}': the field '{key}' is written \"Child/Behaviour.field\"")
             add_fields(overrides, child or ".", behaviour, {field: value})
         return self.copy(template, name, piece["at"], overrides, piece.get("rotation"))
 
@@ -110,32 +153,32 @@ class Level:
         fields = {"levelManager": "/LevelManager"}
         if piece.get("closed"): fields["activated"] = False
         overrides = {".": {"behaviours": {"EndLevelTrigger_CS": {"fields": fields}}}}
-        self.sends(dict(piece, template="level/EndDoor"), overrides, f"door '{piece['name']}'")
+        self.wire(piece, "level/EndDoor", overrides, f"door '{piece['name']}'")
         return self.copy("level/EndDoor", piece["name"], piece["at"], overrides)
 
     def death_area(self, piece):
         (x0, y0), (x1, y1) = piece["from"], piece["to"]
         centre = [round((x0 + x1) / 2, 6), round((y0 + y1) / 2, 6)]
-        size = [round(x1 - x0, 6), round(y1 - y0, 6)]
-        out = [self.copy("level/DeathArea", piece["name"], centre,
-                         {".": {"behaviours": {"BoxCollider2D": {"fields": {"Size": size}}}}})]
+        size = [round(abs(x1 - x0), 6), round(abs(y1 - y0), 6)]
+        out = [self.copy("level/DeathArea", piece["name"], centre, {".": {"behaviours": {"BoxCollider2D": {"fields": {"Size": size}}}}})]
         mist = piece.get("mist")
         if mist is not None:
-            out.append(sprite(piece["name"] + " Mist", "pit_mist", [centre[0], mist["y"]], "MidGround", 5, scale=mist.get("scale")))
+            out.append(sprite(piece["name"] + " Mist", "pit_mist", [centre[0], mist.get("y", centre[1])], "MidGround", 5, scale=mist.get("scale")))
         return out
+
+    def notch(self, name, where):
+        """The four points of the notch a floor button sits in, under that button."""
+        button = next((d for d in self.desc.get("devices", []) if d["name"] == name), None)
+        if button is None or "notch" not in TEMPLATES.get(button["template"], {}):
+            self.fail(f"{where} has a notch for '{name}', which is no floor button")
+        width, depth = TEMPLATES[button["template"]]["notch"]
+        (x, y), half = button["at"][:2], width / 2
+        return [[x - half, y], [x - half, y - depth], [x + half, y - depth], [x + half, y]]
 
     def terrain_path(self, piece):
         points = []
         for p in piece["path"]:
-            if isinstance(p, dict):
-                button = next((d for d in self.desc.get("devices", []) if d["name"] == p["notch"]), None)
-                if button is None or "notch" not in TEMPLATES.get(button["template"], {}):
-                    raise LevelError(f"{self.source}: terrain '{piece['name']}' has a notch for '{p['notch']}', which is no floor button")
-                width, depth = TEMPLATES[button["template"]]["notch"]
-                (x, y), half = button["at"], width / 2
-                points += [[x - half, y], [x - half, y - depth], [x + half, y - depth], [x + half, y]]
-            else:
-                points.append(p)
+            points += self.notch(p["notch"], f"terrain '{piece['name']}'") if isinstance(p, dict) else [p]
         return terrain(piece["name"], piece.get("layer", "Ground"), points, piece["bottom"])
 
     def pickup(self, piece, spec, value):
@@ -143,18 +186,19 @@ class Level:
         return self.copy(template, piece["name"], piece["at"], {".": {"behaviours": {behaviour: {"fields": {field: value}}}}})
 
     def characters(self):
+        """The characters (the one in control first, as the roster finds it first), their stored clones, and the roster's fields."""
         chars = self.desc["characters"]
         leaders = [c for c in chars if c.get("control")]
-        if len(leaders) != 1: raise LevelError(f"{self.source}: exactly one character starts in control, not {len(leaders)}")
-        # The roster finds the character in control as the first one tagged "Player", so it comes first.
+        if len(leaders) != 1: self.fail(f"exactly one character starts in control, not {len(leaders)}")
         ordered = leaders + [c for c in chars if not c.get("control")]
         entries, clones = [], []
         for c in ordered:
-            who, at, n = c["who"], c["at"], c.get("combined", 1)
-            entries.append(character(who, c["name"], at, bool(c.get("control")), combined=n))
+            n = c.get("combined", 1)
+            if n not in range(1, 6): self.fail(f"character '{c['name']}' is merged from 1 to 5, not {n}")
+            entries.append(character(c["who"], c["name"], c["at"], bool(c.get("control")), combined=n))
             for i in range(1, n):
                 clone = c["name"] + " Clone" + ("" if i == 1 else f" {i}")
-                clones.append(character(who, clone, at, False, active=False))
+                clones.append(character(c["who"], clone, c["at"], False, active=False))
         others = ["/" + c["name"] for c in ordered[1:]]
         roster = {
             "audioListener": "/AudioListener", "activePlayers": others, "currentActivePlayerNum": len(others),
@@ -172,10 +216,8 @@ class Level:
             {"type": "SplitController_CS", "fields": roster},
             {"type": "PlayerController_CS", "fields": {"inputController": "Keyboard", "levelManager": ".", "levelManagerUI": "/LevelHud"}},
         ]}
-        camera = d.get("camera", {})
-        camera_at = camera.get("at", [leader["at"][0] + 1.5, leader["at"][1] + 1.5, -4.5])
-        out = [manager, {"name": "AudioListener", "behaviours": [{"type": "AudioListener"}]},
-               follow_camera(camera_at, "/" + leader["name"])]
+        camera_at = d.get("camera", {}).get("at", [leader["at"][0] + 1.5, leader["at"][1] + 1.5, -4.5])
+        out = [manager, {"name": "AudioListener", "behaviours": [{"type": "AudioListener"}]}, follow_camera(camera_at, "/" + leader["name"])]
         out += [self.decoration(p) for p in d.get("backdrop", [])]
         out += [self.terrain_path(p) for p in d.get("terrain", [])]
         out += [self.device(p) for p in d.get("devices", [])]
@@ -198,11 +240,7 @@ def build(path, folder):
     if not path.endswith(".level.json"): raise LevelError(f"{path}: a level description is named <Scene>.level.json")
     desc = read_description(path)
     scene = os.path.basename(path)[:-len(".level.json")]
-    level = Level(desc, os.path.relpath(path))
-    try:
-        objects = level.objects()
-    except KeyError as e:
-        raise LevelError(f"{os.path.relpath(path)}: a piece lacks its {e}")
+    objects = Level(desc, os.path.relpath(path)).objects()
     header = f'Written by tools/levels/level_kit.py from tools/levels/{scene}.level.json: level {desc["level"]}, "{desc["title"]}".'
     write_scene(scene, desc["title"], header, objects, folder)
 

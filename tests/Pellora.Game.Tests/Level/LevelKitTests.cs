@@ -83,19 +83,50 @@ public sealed class LevelKitTests : IDisposable
         Assert.Equal(3, button.Get("combinedToPress", 0));
     }
 
-    [PythonFact]
-    public void A_signal_to_a_name_that_is_no_piece_of_the_level_is_one_line_and_writes_nothing()
+    public static TheoryData<string, string> BrokenDescriptions => new()
     {
-        string file = Describe("Level04", """
+        { """ "devices": [ { "name": "Button", "template": "mechanisms/FloorButton", "at": [2.0, 0.0], "sends": ["Dor"] } ] """,
+          "device 'Button' sends to 'Dor', which is no piece of the level" },
+        { """ "devices": [ { "name": "Button", "template": "mechanisms/FloorButton", "at": [2.0, 0.0], "send": ["Door"] } ] """,
+          "devices[0] 'Button': unknown key 'send' (it takes at, column, count, fields, name, overrides, rotation, sends, sendsVia, template)" },
+        { """ "devices": [ { "name": "Button", "template": "mechanisms/FloorButton", "at": [2.0, 0.0], "count": 6 } ] """,
+          "button 'Button' needs 1 to 5 characters, not 6" },
+        { """ "doors": [ { "name": "Vudava", "at": [5.0, 0.0] } ] """,
+          "two pieces are named 'Vudava'" },
+        { """ "terrain": [ { "name": "Ground", "bottom": -5, "path": [[0, 0], { "notch": "Door" }, [9, 0]] } ], "doors": [ { "name": "Door", "at": [5.0, 0.0] } ] """,
+          "terrain 'Ground' has a notch for 'Door', which is no floor button" },
+        { """ "devices": [ { "name": "Lamp", "template": "mechanisms/Lamp", "at": [2.0, 0.0], "sends": ["Vudava"] } ] """,
+          "device 'Lamp' sends, but the kit does not know which field of mechanisms/Lamp holds its targets (give sendsVia)" },
+        { """ "checkpoint": [] """,
+          "unknown key 'checkpoint' (a level has backdrop, camera, characters, checkpoints, deathAreas, decoration, devices, doors, letters, level, seeds, terrain, title)" },
+    };
+
+    [PythonTheory]
+    [MemberData(nameof(BrokenDescriptions))]
+    public void A_broken_description_is_one_line_naming_the_file_and_writes_nothing(string pieces, string expected)
+    {
+        string file = Describe("Level04", $$"""
             {
               "level": 4, "title": "Typo",
               "characters": [ { "name": "Vudava", "who": "Vudava", "at": [0.0, 0.0], "control": true } ],
-              "devices": [ { "name": "Button", "template": "mechanisms/FloorButton", "at": [2.0, 0.0], "sends": ["Dor"] } ]
+              {{pieces}}
             }
             """);
         var (code, _, stderr) = PythonTool.Run(Kit, "--out", Scenes, file);
         Assert.Equal(1, code);
-        Assert.Equal($"level_kit: {Path.GetRelativePath(PythonTool.RepositoryRoot, file)}: device 'Button' sends to 'Dor', which is no piece of the level", stderr.Trim());
+        Assert.Equal($"level_kit: {Path.GetRelativePath(PythonTool.RepositoryRoot, file)}: {expected}", stderr.Trim());
         Assert.Empty(Directory.GetFiles(Scenes));
+    }
+
+    [PythonFact]
+    public void Two_characters_in_control_stop_the_kit()
+    {
+        string file = Describe("Level05", """
+            { "level": 5, "title": "Who leads",
+              "characters": [ { "name": "A", "who": "Vudava", "at": [0.0, 0.0], "control": true }, { "name": "B", "who": "Rozur", "at": [1.0, 0.0], "control": true } ] }
+            """);
+        var (code, _, stderr) = PythonTool.Run(Kit, "--out", Scenes, file);
+        Assert.Equal(1, code);
+        Assert.EndsWith("exactly one character starts in control, not 2", stderr.Trim());
     }
 }

@@ -5,6 +5,8 @@ public sealed class PythonFactAttribute : FactAttribute
 {
     public PythonFactAttribute()
     {
-        if (PythonTool.Python is null) Skip = "python3 is not installed, so the level kit cannot run here";
+        if (PythonTool.Python is null) Skip = NoPython;
     }
+
+    public const string NoPython = "python3 is not installed, so the level kit cannot run here";
 }
