@@ -45,15 +45,45 @@ public sealed class Canvas
     /// <summary>Fills a closed world polygon (non-zero winding, four sub-rows per pixel); <paramref name="paint"/> gives the colour at a world point.</summary>
     public void FillPolygon(IReadOnlyList<Vector2> polygon, Func<Vector2, Color> paint)
     {
-        if (polygon.Count < 3) return;
         var pts = new Vector2[polygon.Count];
-        float top = float.MaxValue, bottom = float.MinValue;
-        for (int i = 0; i < pts.Length; i++)
+        for (int i = 0; i < pts.Length; i++) pts[i] = PixelOf(polygon[i]);
+        FillPixels(new[] { pts }, paint);
+    }
+
+    /// <summary>
+    /// Writes <paramref name="text"/> centred on <paramref name="world"/> (its baseline a little below),
+    /// <paramref name="size"/> pixels to the em, in <paramref name="ink"/> over a halo for any background.
+    /// </summary>
+    public void Text(LabelFont font, string text, Vector2 world, float size, Color ink, Color halo)
+    {
+        var contours = new List<Vector2[]>();
+        float pen = 0f;
+        foreach (char c in text)
         {
-            pts[i] = PixelOf(polygon[i]);
-            top = MathF.Min(top, pts[i].Y);
-            bottom = MathF.Max(bottom, pts[i].Y);
+            var (glyph, advance) = font.Glyph(c);
+            foreach (var contour in glyph) contours.Add(Array.ConvertAll(contour, p => new Vector2(pen + p.X, -p.Y) * size));
+            pen += advance;
         }
+        var origin = PixelOf(world) + new Vector2(-pen * size / 2f, size * 0.35f);
+        for (int pass = 0; pass < 9; pass++)
+        {
+            var shift = pass == 8 ? Vector2.Zero : new Vector2(MathF.Cos(pass * MathF.PI / 4f), MathF.Sin(pass * MathF.PI / 4f)) * 2f;
+            var placed = contours.ConvertAll(contour => Array.ConvertAll(contour, p => p + origin + shift));
+            FillPixels(placed, pass == 8 ? _ => ink : _ => halo);
+        }
+    }
+
+    /// <summary>Fills closed contours given in pixels, together (non-zero winding), with four sub-rows per pixel.</summary>
+    private void FillPixels(IReadOnlyList<Vector2[]> contours, Func<Vector2, Color> paint)
+    {
+        float top = float.MaxValue, bottom = float.MinValue;
+        foreach (var contour in contours)
+            foreach (var p in contour)
+            {
+                top = MathF.Min(top, p.Y);
+                bottom = MathF.Max(bottom, p.Y);
+            }
+        if (top > bottom) return;
         int y0 = Math.Max(0, (int)MathF.Floor(top)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(bottom));
         var coverage = new float[Width];
         var crossings = new List<(float X, int Dir)>();
@@ -65,14 +95,15 @@ public sealed class Canvas
             {
                 float sy = y + (sub + 0.5f) / 4f;
                 crossings.Clear();
-                for (int i = 0; i < pts.Length; i++)
-                {
-                    var a = pts[i];
-                    var b = pts[(i + 1) % pts.Length];
-                    if ((a.Y <= sy) == (b.Y <= sy)) continue;
-                    float x = a.X + (sy - a.Y) / (b.Y - a.Y) * (b.X - a.X);
-                    crossings.Add((x, a.Y < b.Y ? 1 : -1));
-                }
+                foreach (var pts in contours)
+                    for (int i = 0; i < pts.Length; i++)
+                    {
+                        var a = pts[i];
+                        var b = pts[(i + 1) % pts.Length];
+                        if ((a.Y <= sy) == (b.Y <= sy)) continue;
+                        float x = a.X + (sy - a.Y) / (b.Y - a.Y) * (b.X - a.X);
+                        crossings.Add((x, a.Y < b.Y ? 1 : -1));
+                    }
                 crossings.Sort((p, q) => p.X.CompareTo(q.X));
                 int winding = 0;
                 for (int i = 0; i + 1 < crossings.Count; i++)

@@ -11,7 +11,9 @@ namespace Pellora.Preview;
 /// Draws a whole level into one picture from its scene data, without playing it: the sky, every sprite
 /// and terrain path in drawing order (without hues the game sets while playing), then the death
 /// areas, the wiring from each signal sender to its targets, the letters, the end doors (a honey ring
-/// on the light of an open one, a plum ring on a closed one) and the start of the character in control.
+/// on the light of an open one, a plum ring on a closed one), the start of the character in control,
+/// and, given a font, the name of every piece that plays a part (doors, checkpoints, death areas,
+/// letters, characters, and whatever sends or receives signals).
 /// </summary>
 public static class LevelPicture
 {
@@ -22,7 +24,7 @@ public static class LevelPicture
     private static readonly Color Crimson = Color.Parse("#d8435a");
     private static readonly Color Gold = Color.Parse("#ffd591");
 
-    public static Canvas Draw(SceneOutline level, float pixelsPerUnit)
+    public static Canvas Draw(SceneOutline level, float pixelsPerUnit, LabelFont? font = null)
     {
         var drawables = Drawables(level);
         var (min, max) = Bounds(level, drawables);
@@ -43,7 +45,54 @@ public static class LevelPicture
         foreach (var door in level.All<EndLevelTrigger_CS>())
             canvas.Disc(door.Object.ToWorld(new Vector2(0f, 2.1f)), 0.42f, Color.Clear, door.Get("activated", true) ? Honey : Plum, 5f);
         Start(canvas, level);
+        if (font is not null) Labels(canvas, level, font);
         return canvas;
+    }
+
+    /// <summary>Each root object that plays a part, named above it.</summary>
+    private static void Labels(Canvas canvas, SceneOutline level, LabelFont font)
+    {
+        var wired = new HashSet<OutlineObject>();
+        foreach (var o in level.Objects)
+            foreach (var b in o.Behaviours)
+                foreach (var list in LevelRules.TargetLists)
+                    foreach (var target in b.List(list))
+                        if (target is OutlineObject to)
+                        {
+                            wired.Add(Root(o));
+                            wired.Add(Root(to));
+                        }
+        float size = MathF.Max(12f, 0.5f * canvas.PixelsPerUnit);
+        foreach (var root in level.Roots)
+        {
+            if (!root.ActiveInHierarchy || LabelAt(root, wired) is not Vector2 at) continue;
+            int merged = root.Behaviour<PlayerMove_CS>()?.Get("combinedNum", 1) ?? 1;
+            canvas.Text(font, merged > 1 ? $"{root.Name} ({merged})" : root.Name, at, size, Ink, Cream.WithAlpha(0.9f));
+        }
+    }
+
+    private static OutlineObject Root(OutlineObject o)
+    {
+        while (o.Parent is not null) o = o.Parent;
+        return o;
+    }
+
+    /// <summary>Where a piece's name goes, or null for objects that play no part (scenery, screens).</summary>
+    private static Vector2? LabelAt(OutlineObject root, HashSet<OutlineObject> wired)
+    {
+        var at = root.WorldPosition;
+        if (root.Behaviour<EndLevelTrigger_CS>() is not null) return at + new Vector2(0f, 2.9f);
+        if (root.Behaviour<Checkpoint_CS>() is not null) return at + new Vector2(0f, 2.25f);
+        if (root.Behaviour<DeadTrigger_CS>() is not null)
+        {
+            var box = root.Behaviour<Engine.Physics.BoxCollider2D>();
+            var top = box is null ? Vector2.Zero : box.Get("Offset", Vector2.Zero) + new Vector2(0f, box.Get("Size", Vector2.One).Y / 2f);
+            return root.ToWorld(top) + new Vector2(0f, 0.4f);
+        }
+        if (root.Behaviour<PlayerMove_CS>() is OutlineBehaviour character) return at + new Vector2(0f, character.Get("inControl", true) ? 2.8f : 1.5f);
+        if (root.Tag == "CollectLetters") return at + new Vector2(0f, 0.65f);
+        if (wired.Contains(root)) return at + new Vector2(0f, 0.9f);
+        return null;
     }
 
     /// <summary>Sprite and terrain renderers of active objects (not the camera's own), in drawing order.</summary>

@@ -14,6 +14,9 @@ public static class PreviewCommand
     public const string Usage = "usage: pellora preview LEVEL --out FILE.png [--scale PIXELS-PER-UNIT] [--content DIR]";
     public const float DefaultScale = 24f;
 
+    /// <summary>The labels' face, under content/fonts/; without it the picture has no names.</summary>
+    public const string LabelFontFile = "PelloraRound-Bold.ttf";
+
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         string? level = null, file = null, content = null;
@@ -50,7 +53,9 @@ public static class PreviewCommand
             string? scene = LevelSolve.SceneOf(level, list);
             if (scene is null || !library.HasScene(scene))
                 return Fail(errors, $"no level '{level}' with a scene file (give its number, 1 to 45, or its scene name)");
-            var canvas = LevelPicture.Draw(library.Outline(scene), scale);
+            string fontFile = Path.Combine(root, "fonts", LabelFontFile);
+            var font = File.Exists(fontFile) ? new LabelFont(fontFile) : null;
+            var canvas = LevelPicture.Draw(library.Outline(scene), scale, font);
             string full = Path.GetFullPath(file);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             PngFile.Write(full, canvas.Width, canvas.Height, canvas.ToRgba());
@@ -62,7 +67,7 @@ public static class PreviewCommand
             errors.WriteLine(e.Message);
             return CommandLine.ContentError;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             errors.WriteLine($"pellora preview: {e.Message.Replace('\n', ' ')}");
             return CommandLine.ContentError;

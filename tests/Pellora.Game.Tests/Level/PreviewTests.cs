@@ -75,3 +75,45 @@ public sealed class PreviewTests : IDisposable
         Assert.Equal(expected, stderr);
     }
 }
+
+/// <summary>The preview's label face: simple and composite glyphs of the shipped font.</summary>
+public sealed class LabelFontTests
+{
+    private static readonly LabelFont Font = new(Path.Combine(ContentHost.Root, "fonts", PreviewCommand.LabelFontFile));
+
+    [Theory]
+    [InlineData('o', 2)]      // a ring: outer and inner contour
+    [InlineData('i', 2)]      // a composite: the dotless stem and the dot
+    [InlineData('L', 1)]
+    [InlineData('B', 3)]
+    [InlineData(' ', 0)]
+    public void Glyphs_have_their_contours_and_an_advance(char c, int contours)
+    {
+        var (outline, advance) = Font.Glyph(c);
+        Assert.Equal(contours, outline.Count);
+        Assert.InRange(advance, 0.1f, 1.2f);
+        foreach (var contour in outline)
+            foreach (var p in contour)
+            {
+                Assert.InRange(p.X, -0.2f, 1.2f);
+                Assert.InRange(p.Y, -0.3f, 1.1f);
+            }
+    }
+
+    [Fact]
+    public void A_label_is_ink_on_its_halo()
+    {
+        var canvas = new Canvas(Vector2.Zero, new Vector2(10f, 2f), 20f);
+        canvas.Text(Font, "Door", new Vector2(5f, 1f), 24f, Pellora.Engine.Rendering.Color.Parse("#5a3a26"), Pellora.Engine.Rendering.Color.Parse("#fffaf0"));
+        var rgba = canvas.ToRgba();
+        int ink = 0, halo = 0;
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            if (rgba[i + 3] < 200) continue;
+            if (rgba[i] < 110) ink++;
+            else if (rgba[i] > 240) halo++;
+        }
+        Assert.True(ink > 60, $"{ink} ink pixels");
+        Assert.True(halo > ink / 2, $"{halo} halo pixels around {ink} ink pixels");
+    }
+}
