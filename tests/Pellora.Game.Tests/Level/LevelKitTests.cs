@@ -20,9 +20,11 @@ public sealed class LevelKitTests : IDisposable
     private string Scenes => Path.Combine(scratch, "scenes");
 
     [PythonFact]
-    public void Regenerating_every_level_leaves_the_committed_scenes_unchanged()
+    public void Regenerating_every_level_and_the_playground_leaves_the_committed_scenes_unchanged()
     {
         var (code, _, stderr) = PythonTool.Run(Kit, "--out", Scenes);
+        Assert.True(code == 0, stderr);
+        (code, _, stderr) = PythonTool.Run("tools/levels/make_playground.py", Scenes);
         Assert.True(code == 0, stderr);
 
         var written = Directory.GetFiles(Scenes, "*.scene.json");
@@ -32,7 +34,7 @@ public sealed class LevelKitTests : IDisposable
             string committed = Path.Combine(ContentHost.Root, "scenes", Path.GetFileName(file));
             Assert.True(File.Exists(committed), $"the kit writes {Path.GetFileName(file)}, which is not committed");
             Assert.True(File.ReadAllText(committed) == File.ReadAllText(file),
-                $"content/scenes/{Path.GetFileName(file)} differs from what tools/levels/{Path.GetFileName(file).Replace(".scene.json", ".level.json")} makes: run python3 {Kit}");
+                $"content/scenes/{Path.GetFileName(file)} differs from what its generator in tools/levels/ makes: run python3 {Kit} (and make_playground.py)");
         }
         // A scene the kit wrote once keeps its description.
         foreach (var committed in Directory.GetFiles(Path.Combine(ContentHost.Root, "scenes"), "*.scene.json"))
