@@ -24,13 +24,10 @@ internal sealed class OutlineDefaults
         }
         if (instance is null) return null;
         var value = found.Get(instance);
-        // Lists read like given ones: plain values, no live objects.
-        if (value is IList list and not Array || value is Array)
-        {
-            var items = new List<object?>();
-            foreach (var item in (IEnumerable)value) items.Add(item);
-            return items;
-        }
-        return value;
+        // Lists and arrays read like given ones: a list of values.
+        if (value is not IList list) return value;
+        var items = new List<object?>(list.Count);
+        foreach (var item in list) items.Add(item);
+        return items;
     }
 }
