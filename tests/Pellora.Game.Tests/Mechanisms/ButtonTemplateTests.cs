@@ -61,6 +61,17 @@ public class ButtonTemplateTests
     }
 
     [Fact]
+    public void Two_single_characters_side_by_side_press_a_floor_button_for_two()
+    {
+        using var rig = new ButtonTemplateRig("mechanisms/FloorButton", 2);
+        rig.AddCharacter("Left", 1, new Vector2(-0.37f, 0.6f));
+        rig.AddCharacter("Right", 1, new Vector2(0.37f, 0.6f));
+        var (most, _) = rig.Watch(240);
+        output.WriteLine($"two singles on the button for 2: travel {most:0.000}");
+        Assert.True(rig.Button.startCalled, $"two singles sank it only {most}");
+    }
+
+    [Fact]
     public void The_cap_takes_the_hue_of_its_count_and_its_pips_and_ink_keep_their_colours()
     {
         using var rig = new ButtonTemplateRig("mechanisms/FloorButton", 2);
