@@ -16,6 +16,7 @@ public static class CommandLine
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         if (args.Count > 0 && args[0] == "solve") return Solve.SolveCommand.Run(AfterVerb(args), output, errors);
+        if (args.Count > 0 && args[0] == "preview") return Preview.PreviewCommand.Run(AfterVerb(args), output, errors);
         var options = OptionParser.Parse(args, out var problem);
         if (options is null)
         {
@@ -47,11 +48,15 @@ public static class CommandLine
 
     private static int Validate(string root, TypeRegistry types, TextWriter output)
     {
-        var report = new ContentLibrary(root, types, loadFiles: false).Validate();
+        var library = new ContentLibrary(root, types, loadFiles: false);
+        var report = library.Validate();
+        var levelProblems = Levels.LevelRules.CheckAll(library);
         foreach (var line in report.Errors) output.WriteLine(line);
+        foreach (var line in levelProblems) output.WriteLine(line);
         foreach (var line in report.Warnings) output.WriteLine(line);
-        output.WriteLine($"validate: {report.FilesChecked} files checked, {report.Errors.Count} error(s)");
-        return report.Clean ? Ok : ContentError;
+        int errors = report.Errors.Count + levelProblems.Count;
+        output.WriteLine($"validate: {report.FilesChecked} files checked, {errors} error(s)");
+        return errors == 0 ? Ok : ContentError;
     }
 
     private static List<string> AfterVerb(IReadOnlyList<string> args)

@@ -9,6 +9,7 @@ public static class OptionParser
         usage: pellora [options]          play (from the boot scene unless --scene)
                pellora validate [--content DIR]   check every content file
                pellora solve LEVEL [--save-dir DIR] [--log FILE|-] [--time-limit S]   play a level's solution headlessly
+               pellora preview LEVEL --out FILE.png [--scale PX]   draw the whole level into one picture
 
         options:
           --scene NAME|FILE   start in this scene (a name from content/scenes, or a .scene.json file)

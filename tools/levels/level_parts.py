@@ -1,6 +1,7 @@
 """Building blocks the level generators share: sprites, terrain, characters, the following camera with
 its sky, and writing the scene file. Every level's generator imports these, so levels look and wire alike."""
 import json
+import os
 
 
 def sprite(name, art, pos, layer, order, scale=None, color=None):
@@ -48,9 +49,9 @@ def follow_camera(position, target="/Pellora"):
             "children": [sprite("Sky", "sky_gradient", [0, 0, 24.5], "Background0", -10, scale=[1.5, 0.9])]}
 
 
-def write_scene(scene_name, title, header, objects):
-    """Writes content/scenes/<scene_name>.scene.json; run the generators from the repository root."""
+def write_scene(scene_name, title, header, objects, folder="content/scenes"):
+    """Writes <folder>/<scene_name>.scene.json; run the generators from the repository root."""
     scene = {"settings": {"title": title}, "objects": objects}
-    with open(f"content/scenes/{scene_name}.scene.json", "w") as f:
+    with open(os.path.join(folder, f"{scene_name}.scene.json"), "w") as f:
         f.write(f"// {header}\n")
         f.write(json.dumps(scene, indent=2) + "\n")

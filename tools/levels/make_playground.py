@@ -1,6 +1,9 @@
 #!/usr/bin/env python3
 """Writes content/scenes/Playground.scene.json, the movement playground: walk, slopes, a gripping
-slope, ledges, a second character to switch to and a merged one to split and combine. Run from the repository root."""
+slope, ledges, a second character to switch to and a merged one to split and combine. Run from the repository root;
+an argument names another folder to write to."""
+import sys
+
 from level_parts import character, follow_camera, sprite, terrain, write_scene
 
 objects = [
@@ -46,4 +49,5 @@ objects = [
     character("Rozur", "Rozur", [-10.5, 0], False),
 ]
 
-write_scene("Playground", "Playground", "Written by tools/levels/make_playground.py: the movement playground.", objects)
+write_scene("Playground", "Playground", "Written by tools/levels/make_playground.py: the movement playground.", objects,
+            *(sys.argv[1:2]))

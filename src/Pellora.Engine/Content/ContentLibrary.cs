@@ -149,6 +149,9 @@ public sealed class ContentLibrary
     /// <summary>Reads and checks a scene file (once); throws <see cref="ContentException"/> if it is broken.</summary>
     public void Prepare(string name) => PlanOf(name);
 
+    /// <summary>A checked scene as data (nothing is made); throws <see cref="ContentException"/> if it is broken.</summary>
+    public SceneOutline Outline(string name) => OutlineReader.Read(PlanOf(name), Label(sceneFiles[name]), Members);
+
     /// <summary>Makes a checked scene's objects in <paramref name="scene"/> (the active scene being loaded).</summary>
     public void Build(string name, GameHost host, Scene scene)
     {

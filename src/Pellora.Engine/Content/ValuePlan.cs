@@ -44,6 +44,8 @@ internal abstract class ValuePlan
             this.items = items;
         }
 
+        public IReadOnlyList<ValuePlan> Items => items;
+
         public override bool HasNull
         {
             get
@@ -85,6 +87,8 @@ internal abstract class ValuePlan
             this.type = type;
             this.fields = fields;
         }
+
+        public IReadOnlyList<PlanField> Fields => fields;
 
         public override object? Create(BuildContext? context)
         {

@@ -12,14 +12,15 @@ namespace Pellora.Game.Mechanisms;
 /// A floor or wall button that is a real body, pressed by whatever weight rests on it: it has no
 /// trigger area and counts no one, so two clones weigh what one merged pair does, and a box counts too.
 /// <para>
-/// The arrangement (scene data, see the mechanisms/Button templates): the button body is dynamic with
-/// frozen rotation and gravity scale 0, hung by a <see cref="SpringJoint2D"/> (damping 1) to an anchor
+/// The arrangement (scene data, see the mechanisms/FloorButton and WallButton templates): the button
+/// body is dynamic with frozen rotation and gravity scale 0, hung by a <see cref="SpringJoint2D"/> (damping 1) to an anchor
 /// body 3 units away along its axis of travel, and kept on that axis by a rigid rod (a spring joint of
 /// frequency 0) to an anchor 10 units to the side. The spring's stiffness is the button's own mass ×
 /// (2πf)², so a load m sinks it by m·g / (M·(2πf)²): a heavier button needs more weight. The mass
-/// tables put <see cref="pushDistance"/> half-way between the sinks of n − 1 and n characters
-/// (1.5 each) at f = 1 Hz, D = 0.7: M(n) = (n − ½)·1.5·g / (D·(2π)²). A wall button is pushed the
-/// same way by a force equal to that weight, so both tables hold the same masses.
+/// tables here put <see cref="pushDistance"/> half-way between the sinks of n − 1 and n characters
+/// (1.5 each) at f = 1 Hz, D = 0.7: M(n) = (n − ½)·1.5·g / (D·(2π)²), for loads under the world's
+/// gravity (boxes). Characters fall by their own, stronger gravity and push a wall button by walking,
+/// so the templates carry their own tables.
 /// </para>
 /// </summary>
 public sealed class ButtonHold_CS : Behaviour

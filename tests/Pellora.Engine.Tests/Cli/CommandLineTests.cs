@@ -2,6 +2,7 @@ using Pellora.TestSupport.Windowing;
 using System.Diagnostics;
 using System.Text.Json;
 using Pellora.Engine.Tests.Content.Types;
+using Pellora.TestSupport;
 using Xunit.Abstractions;
 
 namespace Pellora.Engine.Tests.Cli;

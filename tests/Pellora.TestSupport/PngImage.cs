@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Pellora.Engine.Tests.Cli;
+namespace Pellora.TestSupport;
 
 /// <summary>Just enough of a PNG reader to look at screenshot pixels: 8-bit RGB or RGBA, not interlaced.</summary>
 public sealed class PngImage
