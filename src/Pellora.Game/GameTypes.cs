@@ -77,5 +77,8 @@ public static class GameTypes
         registry.RegisterBehaviour<SawDirectionTrigger_CS>();
         registry.RegisterBehaviour<SpinSpikes_CS>();
         registry.RegisterBehaviour<PressSpikes_CS>();
+        registry.RegisterBehaviour<BlowAway_CS>();
+        registry.RegisterBehaviour<BlowAwayFan_CS>();
+        registry.RegisterBehaviour<BlowAwayShadow_CS>();
     }
 }
