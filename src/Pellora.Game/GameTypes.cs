@@ -80,5 +80,7 @@ public static class GameTypes
         registry.RegisterBehaviour<BlowAway_CS>();
         registry.RegisterBehaviour<BlowAwayFan_CS>();
         registry.RegisterBehaviour<BlowAwayShadow_CS>();
+        registry.RegisterBehaviour<ShootingEnemy_CS>();
+        registry.RegisterBehaviour<ShootingBullet_CS>();
     }
 }
