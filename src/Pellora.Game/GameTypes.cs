@@ -82,5 +82,10 @@ public static class GameTypes
         registry.RegisterBehaviour<BlowAwayShadow_CS>();
         registry.RegisterBehaviour<ShootingEnemy_CS>();
         registry.RegisterBehaviour<ShootingBullet_CS>();
+        registry.RegisterBehaviour<LaserActions_CS>();
+        registry.RegisterBehaviour<LaserBeam_CS>();
+        registry.RegisterBehaviour<LaserBeamOffset_CS>();
+        registry.RegisterBehaviour<LaserStaticShadow_CS>();
+        registry.RegisterBehaviour<HeadLamp_CS>();
     }
 }
