@@ -72,9 +72,9 @@ public sealed class BlowAway_CS : Behaviour
     public Transform? trans;
     public List<Rigidbody2D> objectsToBlow = new();
     public List<PlayerMove_CS> characterScript = new();
-    public float[] forceToBlow = Array.Empty<float>();
-    public float[] distanceToObject = Array.Empty<float>();
-    public Vector2[] bottomPosition = Array.Empty<Vector2>();
+    public List<float> forceToBlow = new();
+    public List<float> distanceToObject = new();
+    public List<Vector2> bottomPosition = new();
     public BlowAwayShadow_CS? blowShadowInstance;
 
     protected override void OnCreate() => trans = Transform;
@@ -168,7 +168,7 @@ public sealed class BlowAway_CS : Behaviour
         audioCtrl?.StartSound(0);
         if (objectsToBlow.Count == 0)
         {
-            if (forceToBlow.Length != 0) ResizeArrays();
+            if (forceToBlow.Count != 0) ResizeArrays();
             blowForce = initialSpinSpeed;
             return;
         }
@@ -217,13 +217,19 @@ public sealed class BlowAway_CS : Behaviour
         ResizeArrays();
     }
 
-    // Only on entries and exits, never per step.
+    // Zero-filled, one entry per listed character; the lists keep their room, so entries and exits allocate nothing.
     private void ResizeArrays()
     {
         int n = objectsToBlow.Count;
-        forceToBlow = new float[n];
-        distanceToObject = new float[n];
-        bottomPosition = new Vector2[n];
+        forceToBlow.Clear();
+        distanceToObject.Clear();
+        bottomPosition.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            forceToBlow.Add(0f);
+            distanceToObject.Add(0f);
+            bottomPosition.Add(Vector2.Zero);
+        }
     }
 
     private IEnumerator<Wait> OptimisedUpdate()

@@ -82,7 +82,7 @@ public sealed class FanTests : IDisposable
         A.playerGravity = 0f;
         A.startGravity = 0f;
         A.Transform.Position = new Vector3(x, y, 0f);
-        Assert.True(Host.RunUntil(() => fan.forceToBlow.Length == 1 && fan.forceToBlow[0] > 0f, 10));
+        Assert.True(Host.RunUntil(() => fan.forceToBlow.Count == 1 && fan.forceToBlow[0] > 0f, 10));
         Assert.Equal(expected, fan.forceToBlow[0], expected * 0.02f);
         Assert.Equal(fan.blowForceNum[count - 1], fan.blowForce);
     }
