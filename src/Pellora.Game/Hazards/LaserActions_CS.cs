@@ -42,8 +42,8 @@ public sealed class LaserActions_CS : Behaviour
     {
         if (!autoStart) SwitchLaserBeam(false);
         laserStartPos = trans!.Position;
-        var body = GetBehaviour<CircleCollider2D>();
-        if (body is not null) body.Enabled = playerCollision;
+        var bumper = GetBehaviour<CircleCollider2D>();
+        if (bumper is not null) bumper.Enabled = playerCollision;
         if (laserShadowsPrefab is not null)
         {
             laserShadows = Host.Instantiate(laserShadowsPrefab, trans.Position, trans.Rotation).Transform;
@@ -62,6 +62,12 @@ public sealed class LaserActions_CS : Behaviour
         if (gearShadow is null) return;
         if (rotateGear.X == 1f) gearShadow.Rotation = Transform.RotationZ(-gearRotation.X * gearRotateSpeed);
         else if (rotateGear.Y == 1f) gearShadow.Rotation = Transform.RotationZ(gearRotation.Y * gearRotateSpeed);
+    }
+
+    // The shadow is a copy of our own: it goes with the emitter.
+    protected override void OnDestroy()
+    {
+        if (laserShadows is not null && !laserShadows.Object.IsDestroyed) Destroy(laserShadows.Object);
     }
 
     private void PlaceShadow()

@@ -145,6 +145,11 @@ public sealed class LaserBeam_CS : Behaviour
         lampInRange = null;
     }
 
+    protected override void OnDestroy()
+    {
+        if (sparkleInstance is not null && !sparkleInstance.Object.IsDestroyed) Destroy(sparkleInstance.Object);
+    }
+
     protected override void OnDisable()
     {
         if (lampInRange is null) return;

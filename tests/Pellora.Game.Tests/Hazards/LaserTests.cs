@@ -264,4 +264,19 @@ public sealed class LaserTests : IDisposable
         Assert.Equal(new Vector3(1.6f, 0.9f, 0f), emitter.laserShadows.Position);
         Assert.Equal(360f - 45f, emitter.gearShadow.AngleZ, 2); // turned back 30° per unit of travel to the right
     }
+
+    [Fact]
+    public void An_emitter_takes_its_shadow_and_its_beams_sparkles_with_it()
+    {
+        var beam = Laser();
+        var emitter = beam.parent!.Object.GetBehaviour<LaserActions_CS>()!;
+        emitter.laserShadowsPrefab = new Template("LaserShadow", static (host, parent) => host.CreateObject("LaserShadow", parent));
+        Host.RunFrames(2);
+        var shadow = emitter.laserShadows!.Object;
+        var sparkle = beam.sparkleInstance!.Object;
+        Host.Destroy(emitter.Object);
+        Host.RunFrames(2);
+        Assert.True(shadow.IsDestroyed);
+        Assert.True(sparkle.IsDestroyed);
+    }
 }
