@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pellora.Engine.Audio;
 using Pellora.Engine.Core;
 using Pellora.Engine.Particles;
 using Pellora.Engine.Physics;
@@ -20,6 +21,9 @@ public sealed class ShootingBullet_CS : Behaviour
     public SpriteRenderer? bulletSprite;
     public CircleCollider2D? collider2D;
     public ParticleSystem? endBurst;
+
+    /// <summary>Plays with the burst, so a hit is heard where it happens; may be empty.</summary>
+    public AudioSource? burstSound;
     public Transform? trans;
     public SplitController_CS? splitCtrl;
     public float lifeCounter;
@@ -91,6 +95,7 @@ public sealed class ShootingBullet_CS : Behaviour
         lifetimeEnd = true;
         canMove = false;
         endBurst?.Play();
+        burstSound?.Play();
         if (bulletSprite is not null) bulletSprite.Enabled = false;
         yield return Wait.Seconds(endBurst is not null ? 2f * endBurst.StartLifetime : 0f);
         ending = null;

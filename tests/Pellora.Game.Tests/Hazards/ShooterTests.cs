@@ -37,11 +37,14 @@ public sealed class ShooterTests : IDisposable
         var burst = host.CreateObject("Burst", root.Transform).AddBehaviour<ParticleSystem>();
         burst.PlayOnStart = false;
         burst.StartLifetime = 0.2f;
+        var pop = burst.Object.AddBehaviour<Engine.Audio.AudioSource>();
+        pop.Clip = Engine.Audio.AudioClip.Silence("pop", 0.5f);
         var bullet = root.AddBehaviour<ShootingBullet_CS>();
         bullet.bulletDestroy = LayerMask.FromLayers(PhysicsLayers.Ground);
         bullet.bulletSprite = sprite;
         bullet.collider2D = ball;
         bullet.endBurst = burst;
+        bullet.burstSound = pop;
         return root;
     });
 
@@ -114,6 +117,7 @@ public sealed class ShooterTests : IDisposable
         Assert.False(bullet.collider2D!.Enabled);
         Assert.False(bullet.bulletSprite!.Enabled);
         Assert.True(bullet.endBurst!.IsEmitting);
+        Assert.True(bullet.burstSound!.IsPlaying);
         var burstAt = bullet.Transform.Position;
         Host.RunFrames(30);
         Assert.Equal(burstAt, bullet.Transform.Position);
