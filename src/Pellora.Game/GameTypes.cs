@@ -1,6 +1,7 @@
 using Pellora.Engine.Content;
 using Pellora.Game.Book;
 using Pellora.Game.Effects;
+using Pellora.Game.Hazards;
 using Pellora.Game.Level;
 using Pellora.Game.Mechanisms;
 using Pellora.Game.Player;
@@ -70,5 +71,21 @@ public static class GameTypes
         registry.RegisterBehaviour<PauseScreen_UI>();
         registry.RegisterBehaviour<SoundPlayer_CS>();
         registry.RegisterBehaviour<LevelOptimizations_CS>();
+        // Hazards: saws and spikes, wind fans, lasers and the head lamps they heat, shooting enemies.
+        registry.RegisterBehaviour<Spike_CS>();
+        registry.RegisterBehaviour<Saw_CS>();
+        registry.RegisterBehaviour<SawDirectionTrigger_CS>();
+        registry.RegisterBehaviour<SpinSpikes_CS>();
+        registry.RegisterBehaviour<PressSpikes_CS>();
+        registry.RegisterBehaviour<BlowAway_CS>();
+        registry.RegisterBehaviour<BlowAwayFan_CS>();
+        registry.RegisterBehaviour<BlowAwayShadow_CS>();
+        registry.RegisterBehaviour<ShootingEnemy_CS>();
+        registry.RegisterBehaviour<ShootingBullet_CS>();
+        registry.RegisterBehaviour<LaserActions_CS>();
+        registry.RegisterBehaviour<LaserBeam_CS>();
+        registry.RegisterBehaviour<LaserBeamOffset_CS>();
+        registry.RegisterBehaviour<LaserStaticShadow_CS>();
+        registry.RegisterBehaviour<HeadLamp_CS>();
     }
 }

@@ -25,19 +25,15 @@ public sealed class PlayerSplitRaycast_CS : Behaviour
         playerController = GetBehaviour<PlayerMove_CS>();
     }
 
-    protected override void OnPhysicsStep()
+    protected override void OnPhysicsStep() => frontClear = !startRay || ProbeFront();
+
+    /// <summary>Casts the probe once now: true when nothing but the character itself is in front.</summary>
+    public bool ProbeFront()
     {
-        if (startRay && playerController is not null && rayOrigin is not null)
-        {
-            playerOrientation = playerController.playerOrientation;
-            var origin = rayOrigin.Position;
-            Host.Physics.RaycastAll(new Vector2(origin.X, origin.Y), new Vector2(playerOrientation, 0f), 1.5f, rayMask, hit2D);
-            if (hit2D.Count > 1)
-            {
-                frontClear = false;
-                return;
-            }
-        }
-        frontClear = true;
+        if (playerController is null || rayOrigin is null) return true;
+        playerOrientation = playerController.playerOrientation;
+        var origin = rayOrigin.Position;
+        Host.Physics.RaycastAll(new Vector2(origin.X, origin.Y), new Vector2(playerOrientation, 0f), 1.5f, rayMask, hit2D);
+        return hit2D.Count <= 1;
     }
 }

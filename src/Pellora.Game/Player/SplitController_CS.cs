@@ -69,7 +69,30 @@ public sealed class SplitController_CS : Behaviour
 
     public void SplitOnePlayer()
     {
-        if (playerController is null || playerGO is null || playerController.combinedNum < 2) return;
+        if (playerController is null || playerGO is null) return;
+        bool front = playerSplitRay is null || playerSplitRay.frontClear;
+        Split(playerController, playerLookDirection, front);
+    }
+
+    /// <summary>
+    /// Splits one character off <paramref name="character"/>, in control or not (a bullet hits whoever it
+    /// meets). Its front is probed now, since the split probe runs only while the split input is held.
+    /// </summary>
+    public void SplitPlayer(PlayerMove_CS character)
+    {
+        if (character is null) return;
+        if (ReferenceEquals(character, playerController))
+        {
+            SplitOnePlayer();
+            return;
+        }
+        var probe = character.GetBehaviour<PlayerSplitRaycast_CS>();
+        Split(character, character.playerOrientation, probe is null || probe.ProbeFront());
+    }
+
+    private void Split(PlayerMove_CS character, int lookDirection, bool front)
+    {
+        if (character.combinedNum < 2) return;
         int last = inactivePlayers.Count - 1;
         // Level data owes one stored clone per merged unit; without one there is nothing to bring out.
         if (last < 0) return;
@@ -80,9 +103,8 @@ public sealed class SplitController_CS : Behaviour
             return;
         }
 
-        bool front = playerSplitRay is null || playerSplitRay.frontClear;
-        var position = playerGO.Transform.Position;
-        if (front) position.X += playerLookDirection;
+        var position = character.Transform.Position;
+        if (front) position.X += lookDirection;
         else position.Y += SplitStepUp;
         position.Z = 0f;
 
@@ -91,8 +113,8 @@ public sealed class SplitController_CS : Behaviour
         var cloneMove = clone.GetBehaviour<PlayerMove_CS>();
         if (cloneMove is not null)
         {
-            cloneMove.OrientPlayer(playerLookDirection);
-            cloneMove.respawnPosition = playerController.respawnPosition;
+            cloneMove.OrientPlayer(lookDirection);
+            cloneMove.respawnPosition = character.respawnPosition;
             cloneMove.AdjustHue();
         }
 
@@ -102,9 +124,9 @@ public sealed class SplitController_CS : Behaviour
         activeNPC.inTriggerList.Add(false);
         distance.Add(0f);
 
-        playerController.SplitOneCombined(front ? 2 : 3);
+        character.SplitOneCombined(front ? 2 : 3);
         ClearZone();
-        playerController.playerSounds?.PlaySplitSound();
+        character.playerSounds?.PlaySplitSound();
         if (vibrateOnSplit) controlManager?.JoystickVibrate(VibrateTime);
     }
 
