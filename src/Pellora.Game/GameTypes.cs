@@ -70,5 +70,9 @@ public static class GameTypes
         registry.RegisterBehaviour<PauseScreen_UI>();
         registry.RegisterBehaviour<SoundPlayer_CS>();
         registry.RegisterBehaviour<LevelOptimizations_CS>();
+        // Levers, springs and trampolines, doors and pushables, teleports.
+        registry.RegisterBehaviour<HandlePush_CS>();
+        registry.RegisterBehaviour<HandleSpringPush_CS>();
+        registry.RegisterBehaviour<HandleMechanism_CS>();
     }
 }
