@@ -74,5 +74,10 @@ public static class GameTypes
         registry.RegisterBehaviour<HandlePush_CS>();
         registry.RegisterBehaviour<HandleSpringPush_CS>();
         registry.RegisterBehaviour<HandleMechanism_CS>();
+        registry.RegisterBehaviour<SwingDoorHorizontal_CS>();
+        registry.RegisterBehaviour<HingeWall_CS>();
+        registry.RegisterBehaviour<BoxPush_CS>();
+        registry.RegisterBehaviour<RoundRockPush_CS>();
+        registry.RegisterBehaviour<CableDynamic_CS>();
     }
 }
