@@ -79,5 +79,9 @@ public static class GameTypes
         registry.RegisterBehaviour<BoxPush_CS>();
         registry.RegisterBehaviour<RoundRockPush_CS>();
         registry.RegisterBehaviour<CableDynamic_CS>();
+        registry.RegisterBehaviour<SpringPlatform_CS>();
+        registry.RegisterBehaviour<SprintPlatform_Ropes_CS>();
+        registry.RegisterBehaviour<SprintAdjuster_CS>();
+        registry.RegisterBehaviour<Trampline_CS>();
     }
 }

@@ -54,6 +54,7 @@ public static class TouchingPlayers
         return table is not null && index >= 0 && index < table.Length ? table[index] : fallback;
     }
 
-    private static PlayerMove_CS? PlayerOf(Collider2D other) =>
+    /// <summary>The character of a collider tagged "Player", or null for anything else.</summary>
+    public static PlayerMove_CS? PlayerOf(Collider2D other) =>
         other.Object.CompareTag(Tags.player) ? other.Object.GetBehaviour<PlayerMove_CS>() : null;
 }
