@@ -83,5 +83,8 @@ public static class GameTypes
         registry.RegisterBehaviour<SprintPlatform_Ropes_CS>();
         registry.RegisterBehaviour<SprintAdjuster_CS>();
         registry.RegisterBehaviour<Trampline_CS>();
+        registry.RegisterBehaviour<TeleportAction_CS>();
+        registry.RegisterBehaviour<TeleportTrigger_CS>();
+        registry.RegisterBehaviour<TeleportBreakForce_CS>();
     }
 }
