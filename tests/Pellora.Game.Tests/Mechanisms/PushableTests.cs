@@ -140,4 +140,30 @@ public sealed class PushableTests
         Assert.Equal(Vector2.Zero, rock.rb2D.Velocity);
         Assert.Equal(frozenAt, rock.rb2D.Position);
     }
+
+    [Fact]
+    public void A_character_on_a_stack_of_boxes_that_are_too_heavy_for_it_is_not_launched_and_the_stack_stays_still()
+    {
+        var (scene, lower) = PushScene<BoxPush_CS>("mechanisms/Box", 2);
+        using var _ = scene;
+        BoxPush_CS upper = null!;
+        scene.Place("mechanisms/Box", new Vector2(0f, 1.5f), made => (upper = made.GetBehaviour<BoxPush_CS>()!).combineToMove = 2);
+        scene.Host.RunFrames(60);
+        scene.Body("A").Position = new Vector2(0f, 2.05f);
+        scene.Host.RunFrames(60);
+
+        float fastestBox = 0f, fastestCharacter = 0f;
+        for (int i = 0; i < 240; i++)
+        {
+            scene.Host.RunFrames(1);
+            fastestBox = MathF.Max(fastestBox, MathF.Max(lower.rb2D!.Velocity.Length(), upper.rb2D!.Velocity.Length()));
+            fastestCharacter = MathF.Max(fastestCharacter, scene.Body("A").Velocity.Length());
+        }
+        output.WriteLine($"over 4 s on the stack: boxes at most {fastestBox:0.00000}, character at most {fastestCharacter:0.00000}, masses {lower.rb2D!.Mass}/{upper.rb2D!.Mass}");
+        Assert.Equal(BoxPush_CS.TooHeavyMass, upper.rb2D.Mass);
+        Assert.Equal(BoxPush_CS.TooHeavyMass, lower.rb2D.Mass);
+        Assert.True(fastestBox < 0.01f, $"the stack jittered at {fastestBox}");
+        Assert.True(fastestCharacter < 0.05f, $"the character moved at {fastestCharacter}");
+        Assert.InRange(scene.Body("A").Position.Y, 1.95f, 2.05f);
+    }
 }
