@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Writes content/scenes/LeversAndDoors.scene.json, the demo of the physical devices (not in the build
-list): levers, pushable boxes and a rock, a trapdoor locked by a spring lever, a trampoline out of the
-pit, a hinged wall freed by a trigger, a button that opens a pair of teleports, a spring platform and a
+list): a lever, pushable boxes and a rock, a trapdoor, a trampoline out of the pit, a spring lever that
+locks the trapdoor behind, a hinged wall freed by a trigger, a button that opens a pair of teleports, a spring platform and a
 cable. Two Vudavas start apart, so the count-coded devices can be tried single and merged. Run from the
 repository root."""
 from level_parts import character, follow_camera, sprite, terrain, write_scene
@@ -92,9 +92,8 @@ objects = [
     sprite("Platform Pit Back", "pit_back", [45.4, -2.1], "DynamicsBack", 10, scale=[1.75, 2.2]),
     unsmoothed(terrain("Ground", "Ground", GROUND, -8)),
 
-    # Levers: a latching one that stays where it is pushed, and a spring lever whose release locks the trapdoor.
-    copy("Lever", "Lever", [-5, 0]),
-    copy("SpringLever", "Spring Lever", [-1.5, 0], fields("HandleSpringPush_CS", {"activateObjects": ["/Trapdoor"]}, "Handle")),
+    # A latching lever stays on the side it was pushed to (its signals drive movers and relays).
+    copy("Lever", "Lever", [-4, 0]),
 
     # Pushables: a box anyone can push, a box for a merged pair, a rock for a merged pair.
     copy("Box", "Box One", [2.5, 0.5], fields("BoxPush_CS", {"combineToMove": 1})),
@@ -110,6 +109,8 @@ objects = [
         {"type": "BoxCollider2D", "fields": {"Size": [1, 4], "IsTrigger": True}},
         {"type": "CallActionTrigger_CS", "fields": {"sendMessageTo": ["/Hinge Wall"], "note": "frees the hinged wall"}},
      ]},
+    # Past the pit, a spring lever: letting it go locks the trapdoor behind, for a merged pair to cross.
+    copy("SpringLever", "Spring Lever", [24, 0], fields("HandleSpringPush_CS", {"activateObjects": ["/Trapdoor"]}, "Handle")),
     copy("HingeWall", "Hinge Wall", [26, 2.08], fields("HingeWall_CS", {"activeAtStart": False})),
     sprite("Hinge Bracket", "hinge_bracket", [26, 2.12], "MidGround", 4),
 

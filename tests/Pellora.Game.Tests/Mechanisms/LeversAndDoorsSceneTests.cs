@@ -94,4 +94,30 @@ public sealed class LeversAndDoorsSceneTests
         host.RunFrames(10);
         Assert.False(wall.rb2D.IsKinematic);
     }
+
+    [Fact]
+    public void A_merged_pair_falls_through_the_trapdoor_and_the_trampoline_throws_it_out_of_the_pit()
+    {
+        using var host = Load();
+        var vudava = host.Find("Vudava")!.GetBehaviour<PlayerMove_CS>()!;
+        var body = vudava.rb2d!;
+        var wall = host.Find("Hinge Wall")!.GetBehaviour<HingeWall_CS>()!;
+        vudava.combinedNum = 2;
+        host.RunFrames(30);
+        body.Position = new Vector2(15f, 0.4f);
+        Assert.True(host.RunUntil(() => body.Position.Y < -1.5f, 180), "the trapdoor held the pair");
+
+        vudava.xMove = 1f;
+        float highest = float.MinValue;
+        bool outOfPit = host.RunUntil(() =>
+        {
+            highest = MathF.Max(highest, body.Position.Y);
+            return body.Position.X > 22f && body.Position.Y > -0.1f;
+        }, 600);
+        vudava.xMove = 0f;
+        output.WriteLine($"highest {highest:0.00}, now at {body.Position}");
+        Assert.True(outOfPit, "never got out of the pit");
+        Assert.True(highest > 1.5f);
+        Assert.False(wall.rb2D!.IsKinematic);
+    }
 }
