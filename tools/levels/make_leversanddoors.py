@@ -88,7 +88,8 @@ objects = [
     sprite("Hills Far", "hills_far", [20, 0.6, 15], "Background0", 0, scale=[5, 1.1]),
     sprite("Hills Near", "hills_near", [20, -0.4, 10], "DynamicsBack", 0, scale=[3.8, 0.9]),
     # Dark back walls, so the pits do not show the sky.
-    sprite("Trapdoor Pit Back", "pit_back", [17.65, -1.2], "DynamicsBack", 10, scale=[3.85, 1.3]),
+    sprite("Trapdoor Pit Back", "pit_back", [17.65, -1.25], "DynamicsBack", 10, scale=[3.85, 1.2]),
+    sprite("Button Housing Back", "pit_back", [30, -0.48], "DynamicsBack", 10, scale=[1.65, 0.45]),
     sprite("Platform Pit Back", "pit_back", [45.4, -2.1], "DynamicsBack", 10, scale=[1.75, 2.2]),
     unsmoothed(terrain("Ground", "Ground", GROUND, -8)),
 
