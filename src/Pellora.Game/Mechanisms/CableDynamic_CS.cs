@@ -32,6 +32,9 @@ public sealed class CableDynamic_CS : Behaviour
     public ShapeRenderer? cableRenderer;
     public float[] jointsDistances = new float[2];
 
+    private Vector3 drawnLeft, drawnMiddle, drawnRight;
+    private bool drawn;
+
     protected override void OnCreate()
     {
         cableRenderer ??= Object.GetBehaviourInChildren<ShapeRenderer>();
@@ -93,11 +96,19 @@ public sealed class CableDynamic_CS : Behaviour
         cableRenderer.Properties.SetFloat(MaterialProperty.Offset, tile);
     }
 
-    // A quadratic curve that passes through the middle joint at its half-way point.
+    // A quadratic curve that passes through the middle joint at its half-way point; rebuilt only when a joint moved.
     private void Draw()
     {
         var renderer = cableRenderer;
         if (renderer is null) return;
+        var left = cableJoints[0].Position;
+        var middle = cableJoints[1].Position;
+        var right = cableJoints[2].Position;
+        if (drawn && left == drawnLeft && middle == drawnMiddle && right == drawnRight) return;
+        drawn = true;
+        drawnLeft = left;
+        drawnMiddle = middle;
+        drawnRight = right;
         var frame = renderer.Transform;
         var a = Local(frame, cableJoints[0]);
         var m = Local(frame, cableJoints[1]);
