@@ -87,5 +87,21 @@ public static class GameTypes
         registry.RegisterBehaviour<LaserBeamOffset_CS>();
         registry.RegisterBehaviour<LaserStaticShadow_CS>();
         registry.RegisterBehaviour<HeadLamp_CS>();
+        // Levers, springs and trampolines, doors and pushables, teleports.
+        registry.RegisterBehaviour<HandlePush_CS>();
+        registry.RegisterBehaviour<HandleSpringPush_CS>();
+        registry.RegisterBehaviour<HandleMechanism_CS>();
+        registry.RegisterBehaviour<SwingDoorHorizontal_CS>();
+        registry.RegisterBehaviour<HingeWall_CS>();
+        registry.RegisterBehaviour<BoxPush_CS>();
+        registry.RegisterBehaviour<RoundRockPush_CS>();
+        registry.RegisterBehaviour<CableDynamic_CS>();
+        registry.RegisterBehaviour<SpringPlatform_CS>();
+        registry.RegisterBehaviour<SprintPlatform_Ropes_CS>();
+        registry.RegisterBehaviour<SprintAdjuster_CS>();
+        registry.RegisterBehaviour<Trampline_CS>();
+        registry.RegisterBehaviour<TeleportAction_CS>();
+        registry.RegisterBehaviour<TeleportTrigger_CS>();
+        registry.RegisterBehaviour<TeleportBreakForce_CS>();
     }
 }
