@@ -2,7 +2,7 @@
 """Writes content/scenes/Level01.scene.json, "First steps". Left to right it teaches walking, jumping
 (a small step, then a gap), a floor button that switches on an end door, a checkpoint, a misty pit
 that kills, and a split and a combine: Pellora starts merged from two and the level ends in two end
-doors, one clone in each. Run from the repository root with /usr/bin/python3."""
+doors, one clone in each. Its letters spell SONG. Run from the repository root with /usr/bin/python3."""
 from level_parts import character, follow_camera, sprite, terrain, write_scene
 
 GROUND_Y = 0.0
@@ -19,6 +19,11 @@ def end_door(name, x, starts_on):
     if not starts_on: fields["activated"] = False
     return {"template": "level/EndDoor", "name": name, "transform": {"position": [x, GROUND_Y]},
             "overrides": {".": {"behaviours": {"EndLevelTrigger_CS": {"fields": fields}}}}}
+
+
+def letter(char, x, y):
+    return {"template": "level/Letter", "name": f"Letter {char}", "transform": {"position": [x, y]},
+            "overrides": {".": {"behaviours": {"Collectible_CS": {"fields": {"showLetter": char}}}}}}
 
 
 def button(name, x, targets, count):
@@ -63,7 +68,8 @@ objects = [
     {"name": "LevelManager", "tag": "GameController",
      "behaviours": [
         {"type": "LevelManager_CS", "fields": {
-            "levelNumber": 1, "levelStats": ".", "uiManager": "/LevelHud", "playerCtrl": ".", "screenFader": "/ScreenFader"}},
+            "levelNumber": 1, "levelStats": ".", "uiManager": "/LevelHud", "playerCtrl": ".", "screenFader": "/ScreenFader",
+            "soundCtrl": "/LevelMusic"}},
         {"type": "LevelStats_CS", "fields": {"gameSave": "asset:GameSaves"}},
         # Pellora starts merged from two; the store holds the clone her first split brings out. The roster
         # adds the character in control itself when it starts.
@@ -90,6 +96,12 @@ objects = [
     {"template": "level/DeathArea", "name": "Pit", "transform": {"position": [(PIT_LEFT + PIT_RIGHT) / 2, -3.6]},
      "overrides": {".": {"behaviours": {"BoxCollider2D": {"fields": {"Size": [PIT_RIGHT - PIT_LEFT, 1.4]}}}}}},
     sprite("Pit Mist", "pit_mist", [(PIT_LEFT + PIT_RIGHT) / 2, -3.2], "MidGround", 5, scale=[1.0, 1.6]),
+    # The level's word, SONG: S on the way, O over the gap and N over the pit where the jumps peak, and
+    # G above the hill, a jump of its own.
+    letter("S", 2.0, 1.1),
+    letter("O", 10.6, 4.0),
+    letter("N", 32.1, 3.2),
+    letter("G", 45.5, 2.8),
     # Door A is open from the start; Door B lights up when the button is pressed.
     end_door("Door A", DOOR_A_X, True),
     end_door("Door B", DOOR_B_X, False),
@@ -99,6 +111,7 @@ objects = [
     {"template": "ui/EndScreen", "name": "EndScreen"},
     {"template": "ui/PausePanel", "name": "PausePanel"},
     {"template": "shell/ScreenFader", "name": "ScreenFader"},
+    {"template": "level/LevelMusic", "name": "LevelMusic"},
 ]
 
 write_scene("Level01", "First steps", 'Written by tools/levels/make_level01.py: level 1, "First steps".', objects)

@@ -16,7 +16,6 @@ namespace Pellora.Game.Level;
 public sealed class LevelManager_CS : Behaviour
 {
     private const float FloorDecibels = -50f;
-    private const string LetterTag = "CollectLetters";
 
     public int levelNumber;
     public int collectedItems;
@@ -53,7 +52,7 @@ public sealed class LevelManager_CS : Behaviour
     public bool countTimeSpend = true;
     public float timeCounter;
 
-    private readonly List<SceneObject> letters = new();
+    private readonly List<Collectible_CS> letters = new();
     private readonly List<PlayerMove_CS> leaving = new();
 
     protected override void OnCreate()
@@ -220,10 +219,17 @@ public sealed class LevelManager_CS : Behaviour
         SaveLevelProgress();
     }
 
+    /// <summary>
+    /// Adds the points of every letter, hidden ones too: a letter left out of the count would let a
+    /// run without it be saved as having every letter.
+    /// </summary>
     private void CountLetters()
     {
-        Host.FindAllWithTag(LetterTag, letters);
-        // Letter points are added here once the letters exist.
+        Host.FindBehaviours(letters, includeInactive: true);
+        for (int i = 0; i < letters.Count; i++)
+        {
+            if (letters[i].Object.CompareTag(Tags.collectLetters)) collectibleInLevel += letters[i].collectPoints;
+        }
         letters.Clear();
     }
 
