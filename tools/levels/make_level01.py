@@ -77,7 +77,9 @@ objects = [
             "audioListener": "/AudioListener", "activePlayers": [], "currentActivePlayerNum": 0,
             "inactivePlayers": ["/Pellora Clone"], "vibrateOnSplit": True, "vibrateOnCombine": True,
             "activeNPC": {"activeNPCs": [], "inTriggerList": []}, "distance": []}},
-        {"type": "PlayerController_CS", "fields": {"inputController": "Keyboard", "levelManager": ".", "levelManagerUI": "/LevelHud"}},
+        {"type": "PlayerController_CS", "fields": {
+            "inputController": "Keyboard", "levelManager": ".", "levelManagerUI": "/LevelHud",
+            "musicVolSlider": "/PausePanel/Card/MusicVolume_slider", "fxVolSlider": "/PausePanel/Card/FxVolume_slider"}},
      ]},
     {"name": "AudioListener", "behaviours": [{"type": "AudioListener"}]},
     follow_camera([START_X + 1.5, 1.5, -4.5]),

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Pellora.Engine.Core;
+using Pellora.Engine.Input;
 using Pellora.Engine.Physics;
 using Pellora.Game.Level;
 using Pellora.Game.Shell;
 using Pellora.TestSupport;
+using Pellora.TestSupport.Input;
 
 namespace Pellora.Game.Tests.Level;
 
@@ -19,10 +21,13 @@ public sealed class CollectiblesScene : IDisposable
     public CollectiblesScene()
     {
         Host = ContentHost.Create();
+        GameInput.Load(Host);
+        Devices = FakeInputBackend.InstallOn(Host);
         Controller = GameBootstrap.BringUp(Host)!;
     }
 
     public GameHost Host { get; }
+    public FakeInputBackend Devices { get; }
     public GameController Controller { get; }
     public LevelsSaves Record => Controller.gameSaves!.levelsSaves;
     public LevelManager_CS Manager => Host.Find("LevelManager")!.GetBehaviour<LevelManager_CS>()!;
@@ -52,6 +57,15 @@ public sealed class CollectiblesScene : IDisposable
     }
 
     public void Win() => Put("Pellora", DoorX);
+
+    /// <summary>Holds a key for some frames, then lets it go for one.</summary>
+    public void Hold(Key key, int frames)
+    {
+        Devices.Key(key);
+        Host.RunFrames(frames);
+        Devices.Key(key, false);
+        Host.RunFrames(1);
+    }
 
     public void Dispose()
     {
