@@ -54,6 +54,7 @@ public sealed class LevelManager_CS : Behaviour
 
     private readonly List<Collectible_CS> letters = new();
     private readonly List<PlayerMove_CS> leaving = new();
+    private bool levelWon;
 
     protected override void OnCreate()
     {
@@ -110,7 +111,8 @@ public sealed class LevelManager_CS : Behaviour
     public void PlayersInEndTrigger(int addPlayer, PlayerMove_CS? playerCtrl, int doorsOccupied)
     {
         endTriggerActive += doorsOccupied;
-        if (endTriggerActive == endTriggersNum) LevelWon();
+        // The doors empty as the winners vanish; one carried back in must not count the run twice.
+        if (endTriggerActive == endTriggersNum && !levelWon) LevelWon();
     }
 
     public void SaveLevelProgress()
@@ -199,6 +201,7 @@ public sealed class LevelManager_CS : Behaviour
     /// <summary>Every door is occupied: freeze, show the end screen, add up the run and save it.</summary>
     private void LevelWon()
     {
+        levelWon = true;
         countTimeSpend = false;
         playerCtrl?.StopPlayerMovement();
         if (endLevelScreen is not null)

@@ -103,6 +103,23 @@ public sealed class LettersTests : IDisposable
     }
 
     [Fact]
+    public void ADoorFilledAgainAfterTheWinDoesNotCountTheRunTwice()
+    {
+        scene.Load();
+        scene.TakeLetter("Letter A");
+        scene.TakeLetter("Letter E");
+        scene.Win();
+        var record = scene.Record;
+        var counts = (record.lettersCollect, record.clonesSaved, record.playTime);
+        Assert.Equal(0, scene.Manager.endTriggerActive); // the winner vanished from its door
+
+        scene.Manager.PlayersInEndTrigger(1, null, 1);
+
+        Assert.Equal(counts, (record.lettersCollect, record.clonesSaved, record.playTime));
+        Assert.Equal(2, record.lettersCollect);
+    }
+
+    [Fact]
     public void ALevelWithoutLettersShowsAnEmptyGauge()
     {
         scene.Load(host =>
