@@ -64,10 +64,12 @@ public sealed class PauseScreen_UI : Behaviour
             }
             if (sliderLightImg is not null) sliderLightImg.Color = new Color(1f, 1f, 1f, total > 0 ? (float)found / total : 0f);
         }
+        // Shown without a change event: a saved volume beyond the slider's range (the storybook's can
+        // go lower) would otherwise be rewritten as the slider's end by merely pausing.
         if (gameCtrl?.gameSaves?.levelsSaves is { } record)
         {
-            if (musicVolumeSlider is not null) musicVolumeSlider.Value = record.musicVolume;
-            if (fxVolumeSlider is not null) fxVolumeSlider.Value = record.fxVolume;
+            musicVolumeSlider?.SetValueWithoutNotify(record.musicVolume);
+            fxVolumeSlider?.SetValueWithoutNotify(record.fxVolume);
         }
     }
 

@@ -47,6 +47,18 @@ public sealed class PauseScreenTests : IDisposable
         Assert.Equal(-15f, scene.Record.musicVolume, 2);
     }
 
+    [Fact]
+    public void PausingLeavesASavedVolumeBelowTheSlidersRangeAsItIs()
+    {
+        scene.Record.musicVolume = -80f;
+        scene.Load();
+        Pause();
+        Assert.Equal(-50f, Panel.musicVolumeSlider!.Value);
+        Assert.Equal(-80f, scene.Record.musicVolume);
+        scene.Host.RunFrames(2);
+        Assert.True(Panel.musicOffImg!.Enabled);
+    }
+
     [Theory]
     [InlineData(-38f, false)]
     [InlineData(-38.5f, true)]
