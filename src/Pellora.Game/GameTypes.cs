@@ -103,5 +103,13 @@ public static class GameTypes
         registry.RegisterBehaviour<TeleportAction_CS>();
         registry.RegisterBehaviour<TeleportTrigger_CS>();
         registry.RegisterBehaviour<TeleportBreakForce_CS>();
+        // What a level holds besides its puzzle: letters, seed pods and science facts.
+        registry.RegisterBehaviour<Collectible_CS>();
+        registry.RegisterBehaviour<SeedCollect_CS>();
+        registry.RegisterBehaviour<SeedHeadAim_CS>();
+        registry.RegisterBehaviour<SeedAimTrigger_CS>();
+        registry.RegisterBehaviour<SeedHeadCollect_CS>();
+        registry.RegisterBehaviour<ScienceFactsCollect_CS>();
+        registry.RegisterBehaviour<ScienceFactsBubble_CS>();
     }
 }

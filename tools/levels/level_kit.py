@@ -36,7 +36,7 @@ SEED_TEMPLATE = ("level/SeedPod", "SeedCollect_CS", "typeOfPlayer")
 
 # The keys each part of a description takes; anything else is a typo worth stopping for.
 LEVEL_KEYS = {"level", "title", "characters", "camera", "backdrop", "terrain", "devices", "checkpoints",
-              "deathAreas", "doors", "letters", "seeds", "decoration"}
+              "deathAreas", "doors", "letters", "seeds", "decoration", "music"}
 SPRITE_KEYS = {"name", "art", "at", "layer", "order", "scale", "color"}
 PIECE_KEYS = {
     "characters": {"name", "who", "at", "combined", "control"},
@@ -211,10 +211,13 @@ class Level:
         people, roster, leader = self.characters()
         manager = {"name": "LevelManager", "tag": "GameController", "behaviours": [
             {"type": "LevelManager_CS", "fields": {
-                "levelNumber": d["level"], "levelStats": ".", "uiManager": "/LevelHud", "playerCtrl": ".", "screenFader": "/ScreenFader"}},
+                "levelNumber": d["level"], "levelStats": ".", "uiManager": "/LevelHud", "playerCtrl": ".", "screenFader": "/ScreenFader",
+                "soundCtrl": "/LevelMusic"}},
             {"type": "LevelStats_CS", "fields": {"gameSave": "asset:GameSaves"}},
             {"type": "SplitController_CS", "fields": roster},
-            {"type": "PlayerController_CS", "fields": {"inputController": "Keyboard", "levelManager": ".", "levelManagerUI": "/LevelHud"}},
+            {"type": "PlayerController_CS", "fields": {
+                "inputController": "Keyboard", "levelManager": ".", "levelManagerUI": "/LevelHud",
+                "musicVolSlider": "/PausePanel/Card/MusicVolume_slider", "fxVolSlider": "/PausePanel/Card/FxVolume_slider"}},
         ]}
         camera_at = d.get("camera", {}).get("at", [leader["at"][0] + 1.5, leader["at"][1] + 1.5, -4.5])
         out = [manager, {"name": "AudioListener", "behaviours": [{"type": "AudioListener"}]}, follow_camera(camera_at, "/" + leader["name"])]
@@ -229,6 +232,8 @@ class Level:
         out += [self.decoration(p) for p in d.get("decoration", [])]
         out += people
         out += [{"template": t, "name": t.split("/")[1]} for t in ("ui/LevelHud", "ui/EndScreen", "ui/PausePanel", "shell/ScreenFader")]
+        # The chapter's music piece (level/LevelMusic is the Meadow's).
+        out.append({"template": d.get("music", "level/LevelMusic"), "name": "LevelMusic"})
         return out
 
     @staticmethod

@@ -26,13 +26,16 @@ public sealed class LevelManagerUI_CS : Behaviour
 
     public void UpdateCollectibles(int collectPoints) => targetPoints += collectPoints;
 
-    /// <summary>A full gauge means nothing collected yet.</summary>
+    /// <summary>
+    /// A full gauge means nothing collected yet. A level without letters shows an empty gauge: a range
+    /// of 0 to 0 would draw it as though every letter were found.
+    /// </summary>
     public void SetTargetPoints(int pointsNum)
     {
         if (collectedSlider is null) return;
-        collectedSlider.MaxValue = pointsNum;
         maxSliderValue = pointsNum;
-        collectedSlider.Value = pointsNum;
+        collectedSlider.MaxValue = Math.Max(pointsNum, 1);
+        collectedSlider.Value = collectedSlider.MaxValue;
     }
 
     public void DisplayJoystickWarning() => JoystickPanel?.SetActive(true);

@@ -16,7 +16,6 @@ namespace Pellora.Game.Level;
 public sealed class LevelManager_CS : Behaviour
 {
     private const float FloorDecibels = -50f;
-    private const string LetterTag = "CollectLetters";
 
     public int levelNumber;
     public int collectedItems;
@@ -53,8 +52,9 @@ public sealed class LevelManager_CS : Behaviour
     public bool countTimeSpend = true;
     public float timeCounter;
 
-    private readonly List<SceneObject> letters = new();
+    private readonly List<Collectible_CS> letters = new();
     private readonly List<PlayerMove_CS> leaving = new();
+    private bool levelWon;
 
     protected override void OnCreate()
     {
@@ -111,7 +111,8 @@ public sealed class LevelManager_CS : Behaviour
     public void PlayersInEndTrigger(int addPlayer, PlayerMove_CS? playerCtrl, int doorsOccupied)
     {
         endTriggerActive += doorsOccupied;
-        if (endTriggerActive == endTriggersNum) LevelWon();
+        // The doors empty as the winners vanish; one carried back in must not count the run twice.
+        if (endTriggerActive == endTriggersNum && !levelWon) LevelWon();
     }
 
     public void SaveLevelProgress()
@@ -200,6 +201,7 @@ public sealed class LevelManager_CS : Behaviour
     /// <summary>Every door is occupied: freeze, show the end screen, add up the run and save it.</summary>
     private void LevelWon()
     {
+        levelWon = true;
         countTimeSpend = false;
         playerCtrl?.StopPlayerMovement();
         if (endLevelScreen is not null)
@@ -220,10 +222,17 @@ public sealed class LevelManager_CS : Behaviour
         SaveLevelProgress();
     }
 
+    /// <summary>
+    /// Adds the points of every letter, hidden ones too: a letter left out of the count would let a
+    /// run without it be saved as having every letter.
+    /// </summary>
     private void CountLetters()
     {
-        Host.FindAllWithTag(LetterTag, letters);
-        // Letter points are added here once the letters exist.
+        Host.FindBehaviours(letters, includeInactive: true);
+        for (int i = 0; i < letters.Count; i++)
+        {
+            if (letters[i].Object.CompareTag(Tags.collectLetters)) collectibleInLevel += letters[i].collectPoints;
+        }
         letters.Clear();
     }
 

@@ -29,6 +29,10 @@ public sealed class LevelOneTests
         var save = JsonDocument.Parse(File.ReadAllText(host.FindBehaviour<GameController>()!.SavePath)).RootElement;
         Assert.Equal(1, save.GetProperty("lastLevelPlayed").GetInt32());
         Assert.True(save.GetProperty("levelStats")[0].GetProperty("isFinished").GetBoolean());
+        // The solution takes S, O, N and G on its way.
+        Assert.Equal((40, 40), (manager.collectedItems, manager.collectibleInLevel));
+        Assert.True(save.GetProperty("levelStats")[0].GetProperty("lettersCollected").GetBoolean());
+        Assert.Equal(4, save.GetProperty("lettersCollect").GetInt32());
     }
 
     [Fact]
