@@ -70,5 +70,15 @@ public static class GameTypes
         registry.RegisterBehaviour<PauseScreen_UI>();
         registry.RegisterBehaviour<SoundPlayer_CS>();
         registry.RegisterBehaviour<LevelOptimizations_CS>();
+        // Relays and timers, movers and platforms.
+        registry.RegisterBehaviour<StartTransition_CS>();
+        registry.RegisterBehaviour<StopTransition_CS>();
+        registry.RegisterBehaviour<SideTransition_CS>();
+        registry.RegisterBehaviour<ReverseActionTransition_CS>();
+        registry.RegisterBehaviour<StartStopAction_Cycle_CS>();
+        registry.RegisterBehaviour<TimerTransitionStart_CS>();
+        registry.RegisterBehaviour<TimerStopDelay_CS>();
+        registry.RegisterBehaviour<TimerTransitionStop_CS>();
+        registry.RegisterBehaviour<TimerLightSound_CS>();
     }
 }
