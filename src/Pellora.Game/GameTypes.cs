@@ -80,5 +80,11 @@ public static class GameTypes
         registry.RegisterBehaviour<TimerStopDelay_CS>();
         registry.RegisterBehaviour<TimerTransitionStop_CS>();
         registry.RegisterBehaviour<TimerLightSound_CS>();
+        registry.RegisterBehaviour<MoveTransform_CS>();
+        registry.RegisterBehaviour<RotateTransform_CS>();
+        registry.RegisterBehaviour<RotateIntervalsTrans_CS>();
+        registry.RegisterBehaviour<ParentSpin_CS>();
+        registry.RegisterBehaviour<MoveToSpin_CS>();
+        registry.RegisterBehaviour<PlatformSpinOnAction_CS>();
     }
 }
