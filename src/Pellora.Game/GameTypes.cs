@@ -86,5 +86,12 @@ public static class GameTypes
         registry.RegisterBehaviour<ParentSpin_CS>();
         registry.RegisterBehaviour<MoveToSpin_CS>();
         registry.RegisterBehaviour<PlatformSpinOnAction_CS>();
+        registry.RegisterBehaviour<HorizontalPlatformMove_CS>();
+        registry.RegisterBehaviour<ElevatorChangeDir_CS>();
+        registry.RegisterBehaviour<ElevatorDirTrigger_CS>();
+        registry.RegisterBehaviour<ElevatorTriggerHor_CS>();
+        registry.RegisterBehaviour<UpDownCycle_CS>();
+        registry.RegisterBehaviour<TiltPlatform_CS>();
+        registry.RegisterBehaviour<PlatformThroughBttm_CS>();
     }
 }
