@@ -58,6 +58,8 @@ public sealed class TiltPlatform_CS : Behaviour
             hinge2D.UpperAngle = angleLimits.Y;
             hinge2D.UseLimits = useAngleLimit;
         }
+        // Rigid until a heavy enough character in control is on it, also before the first check.
+        AdjustMass();
         if (hueShiftCtrl is not null)
         {
             hueShiftCtrl.combineNum = combinedToTilt;
@@ -77,8 +79,11 @@ public sealed class TiltPlatform_CS : Behaviour
     {
         if (!other.Object.CompareTag(Tags.player)) return;
         var character = other.Object.GetBehaviour<PlayerMove_CS>();
-        if (character is not null) playersStepping.Remove(character);
+        if (character is not null && playersStepping.Remove(character)) StayAwake();
     }
+
+    // A plank resting at its limit sleeps as soon as its last load leaves; awake, the next check sees it empty.
+    private void StayAwake() => rb2D?.WakeUp();
 
     private IEnumerator<Wait> OptimizedUpdate()
     {
@@ -100,6 +105,7 @@ public sealed class TiltPlatform_CS : Behaviour
             if (character is null || !character.Object.ActiveInHierarchy)
             {
                 playersStepping.RemoveAt(i);
+                StayAwake();
                 continue;
             }
             if (!character.inControl) continue;

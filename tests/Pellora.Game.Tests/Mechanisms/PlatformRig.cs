@@ -89,6 +89,65 @@ public sealed class PlatformRig : IDisposable
         return character;
     }
 
+    /// <summary>
+    /// A see-saw 3 wide centred at <paramref name="at"/>: a dynamic body on a hinge at its centre, on the
+    /// gripping Friction layer with a rough surface, and a trigger on top that notices who steps on.
+    /// </summary>
+    public TiltPlatform_CS SeeSaw(Vector2 at, int combinedToTilt, Action<TiltPlatform_CS>? configure = null)
+    {
+        using (Host.BeginConstruction())
+        {
+            var made = Host.CreateObject("SeeSaw");
+            made.Layer = PhysicsLayers.Friction;
+            made.Transform.Position = new Vector3(at, 0f);
+            var body = made.AddBehaviour<Rigidbody2D>();
+            body.GravityScale = 0f;
+            var plank = made.AddBehaviour<BoxCollider2D>();
+            plank.Size = new Vector2(3f, 0.3f);
+            plank.SharedMaterial = new PhysicsMaterial2D { Name = "Plank", Friction = 1f };
+            made.AddBehaviour<HingeJoint2D>();
+            var tint = made.AddBehaviour<Effects.SpriteHsvShift_CS>();
+
+            var area = Host.CreateObject("StepArea", made.Transform);
+            area.Layer = PhysicsLayers.Triggers;
+            var box = area.AddBehaviour<BoxCollider2D>();
+            box.IsTrigger = true;
+            box.Size = new Vector2(3f, 0.6f);
+            box.Offset = new Vector2(0f, 0.45f);
+
+            var tilt = made.AddBehaviour<TiltPlatform_CS>();
+            tilt.combinedToTilt = combinedToTilt;
+            tilt.combinedMass = new[] { 1.5f, 3f, 4.5f, 6f, 7.5f };
+            tilt.hueShiftCtrl = tint;
+            configure?.Invoke(tilt);
+            return tilt;
+        }
+    }
+
+    /// <summary>A one-way platform 3 wide whose top is at <paramref name="top"/>, with its pass-through area from the ground to just under its top.</summary>
+    public PlatformThroughBttm_CS OneWay(float x, float top)
+    {
+        using (Host.BeginConstruction())
+        {
+            var made = Host.CreateObject("OneWay");
+            made.Layer = PhysicsLayers.OneWayPlatforms;
+            made.Transform.Position = new Vector3(x, top - 0.15f, 0f);
+            var solid = made.AddBehaviour<BoxCollider2D>();
+            solid.Size = new Vector2(3f, 0.3f);
+
+            var area = Host.CreateObject("PassArea", made.Transform);
+            area.Layer = PhysicsLayers.Triggers;
+            var box = area.AddBehaviour<BoxCollider2D>();
+            box.IsTrigger = true;
+            float bottom = 0.05f - (top - 0.15f), areaTop = 0.1f;
+            box.Size = new Vector2(3f, areaTop - bottom);
+            box.Offset = new Vector2(0f, (areaTop + bottom) / 2f);
+            var pass = area.AddBehaviour<PlatformThroughBttm_CS>();
+            pass.parentCol2D = solid;
+            return pass;
+        }
+    }
+
     public void Frames(int count) => Host.RunFrames(count);
 
     public void Dispose() => Scene.Dispose();
