@@ -290,6 +290,19 @@ def rotator_run_loop(rng):
     return s.reverb(loop.buf, rng, wet=0.12, decay=0.15, circular=True)
 
 
+@sound("`RotateIntervalsTrans_CS` / `PlatformSpinOnAction_CS.soundCtrl` clip 0: a turntable or flipping platform turning")
+def turntable_turn_loop(rng):
+    # A heavy wooden wheel on a ratchet: a low rumble, a soft thud and a pawl click per tooth.
+    loop = s.Loop(1.2)
+    loop.buf += 0.3 * loop.tone(62, "warm") * (0.8 + 0.2 * loop.lfo(3))
+    loop.buf += 0.15 * loop.noise(rng, 80, 500)
+    for i in range(6):
+        at = i * 0.2
+        loop.add(at, 0.35 * s.thud(140, 0.12, rng, drop=0.7))
+        loop.add(at + 0.015, 0.3 * s.mallet(1150 + 70 * (i % 2), 0.04))
+    return s.reverb(loop.buf, rng, wet=0.15, decay=0.2, circular=True)
+
+
 @sound("`HorizontalPlatformMove_CS.soundCtrl` clip 0: a platform or elevator moving")
 def platform_run_loop(rng):
     loop = s.Loop(2.0)
