@@ -297,7 +297,7 @@ def turntable_turn_loop(rng):
     loop.buf += 0.3 * loop.tone(62, "warm") * (0.8 + 0.2 * loop.lfo(3))
     loop.buf += 0.15 * loop.noise(rng, 80, 500)
     for i in range(6):
-        at = i * 0.2
+        at = 0.1 + i * 0.2  # clear of the seam, where the codec would smear an attack
         loop.add(at, 0.35 * s.thud(140, 0.12, rng, drop=0.7))
         loop.add(at + 0.015, 0.3 * s.mallet(1150 + 70 * (i % 2), 0.04))
     return s.reverb(loop.buf, rng, wet=0.15, decay=0.2, circular=True)
