@@ -281,7 +281,7 @@ def mover_run_loop(rng):
     return s.shape_spectrum(loop.buf, hi=3000, circular=True)
 
 
-@sound("`RotateTransform_CS` / `RotateIntervalsTrans_CS.soundCtrl` clip 0: a rotator turning")
+@sound("`RotateTransform_CS` / `ParentSpin_CS.soundCtrl` clip 0: a rotator or gears turning")
 def rotator_run_loop(rng):
     loop = s.Loop(1.6)
     loop.buf += 0.35 * loop.tone(70, "warm")
@@ -303,7 +303,7 @@ def turntable_turn_loop(rng):
     return s.reverb(loop.buf, rng, wet=0.15, decay=0.2, circular=True)
 
 
-@sound("`HorizontalPlatformMove_CS.soundCtrl` clip 0: a platform or elevator moving")
+@sound("`HorizontalPlatformMove_CS` / `UpDownCycle_CS.soundCtrl` clip 0: a platform, elevator or shuttle moving")
 def platform_run_loop(rng):
     loop = s.Loop(2.0)
     for f, a in ((110, 0.5), (220, 0.25), (330, 0.12)):

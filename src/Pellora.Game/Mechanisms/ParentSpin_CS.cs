@@ -1,5 +1,6 @@
 using Pellora.Engine.Animation;
 using Pellora.Engine.Core;
+using Pellora.Game.Level;
 
 namespace Pellora.Game.Mechanisms;
 
@@ -7,6 +8,7 @@ namespace Pellora.Game.Mechanisms;
 public sealed class ParentSpin_CS : Behaviour
 {
     private const string SpinSpeed = "SpinSpeed";
+    private const float SoundSpeed = 0.1f;
 
     public bool spin = true;
     public float startActionSpin;
@@ -15,6 +17,8 @@ public sealed class ParentSpin_CS : Behaviour
     public float newSpeed;
     public float animSpeed;
     public Animator? anim;
+    /// <summary>Optional: the turning sound, playing while the gears turn.</summary>
+    public SoundPlayer_CS? soundCtrl;
 
     protected override void OnCreate()
     {
@@ -31,6 +35,7 @@ public sealed class ParentSpin_CS : Behaviour
         if (!spin) return;
         animSpeed += (newSpeed - animSpeed) * Math.Clamp(Time.DeltaTime * acceleration, 0f, 1f);
         anim?.SetFloat(SpinSpeed, animSpeed);
+        MoverSound.Follow(soundCtrl, animSpeed, SoundSpeed);
     }
 
     public void StartAction()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pellora.Engine.Core;
 using Pellora.Engine.Physics;
+using Pellora.Game.Level;
 
 namespace Pellora.Game.Mechanisms;
 
@@ -12,6 +13,7 @@ namespace Pellora.Game.Mechanisms;
 public sealed class UpDownCycle_CS : Behaviour
 {
     private const float ShortestPause = 0.03f;
+    private const float SoundSpeed = 0.1f;
 
     private enum Side
     {
@@ -47,6 +49,8 @@ public sealed class UpDownCycle_CS : Behaviour
     public float counter;
     public float countTime = 0.05f;
     public int changeSide;
+    /// <summary>Optional: the running sound, playing while the shuttle moves.</summary>
+    public SoundPlayer_CS? soundCtrl;
 
     private Rigidbody2D? body;
 
@@ -79,6 +83,7 @@ public sealed class UpDownCycle_CS : Behaviour
         float dt = Time.DeltaTime;
         newPosition += (moveDirection - newPosition) * Math.Clamp(dt * acceleration, 0f, 1f);
         if (body is null) Transform.Translate(Transform.TransformDirection(new Vector3(newPosition * dt, 0f)));
+        MoverSound.Follow(soundCtrl, newPosition, SoundSpeed);
 
         if (!startCounting) return;
         counter += dt;

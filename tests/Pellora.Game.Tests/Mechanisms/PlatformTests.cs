@@ -18,6 +18,7 @@ public class PlatformTests
     }
 
     [Theory]
+    [InlineData(1, 1, true)]
     [InlineData(1, 2, false)]
     [InlineData(2, 2, true)]
     [InlineData(3, 2, true)]
