@@ -87,7 +87,7 @@ public sealed class RelaysAndPlatformsSceneTests
         var lift = On<HorizontalPlatformMove_CS>(host, "Lift/Platform");
         Place(pellora, 21.2f, 0f);
         host.RunFrames(20);
-        Place(pellora, 23.5f, 0.4f);
+        Place(pellora, 23.5f, 0f);
         Assert.True(host.RunUntil(() => lift.rb2d!.Velocity.Y > 0.5f, 120), "the lift never rose");
         Assert.True(host.RunUntil(() => lift.moveDirection == Vector2.Zero, 300), "the lift never reached the top");
         host.RunFrames(30);
@@ -103,7 +103,7 @@ public sealed class RelaysAndPlatformsSceneTests
         Assert.True(host.RunUntil(() => lift.rb2d.Velocity.Y < -0.5f, 120), "the lift never went down");
         Assert.True(host.RunUntil(() => lift.moveDirection == Vector2.Zero, 300));
         host.RunFrames(60);
-        Assert.InRange(lift.rb2d.Position.Y, 0.1f, 0.3f); // back at its foot
+        Assert.InRange(lift.rb2d.Position.Y, -0.3f, -0.1f); // back in its pit, flush with the floor
     }
 
     [Fact]
