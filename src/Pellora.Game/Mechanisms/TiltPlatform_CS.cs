@@ -119,8 +119,8 @@ public sealed class TiltPlatform_CS : Behaviour
     {
         if (rb2D is null) return;
         int index = playerCombined - 1;
-        bool heavyEnough = playerCombined >= combinedToTilt && index >= 0 && index < combinedMass.Length;
-        rb2D.Mass = heavyEnough ? combinedMass[index] : RigidMass;
+        bool heavyEnough = playerCombined >= combinedToTilt && combinedMass is not null && index >= 0 && index < combinedMass.Length;
+        rb2D.Mass = heavyEnough ? combinedMass![index] : RigidMass;
     }
 
     protected override void OnPhysicsStep()

@@ -40,10 +40,11 @@ public sealed class TimerTransitionStop_CS : Behaviour
     protected override void OnStart()
     {
         int direction = (int)lightDirection;
-        if (lightOnSprRender is not null && direction < lightsBlink.Length) lightOnSprRender.Sprite = lightsBlink[direction];
+        if (lightOnSprRender is not null && lightsBlink is not null && (uint)direction < (uint)lightsBlink.Length) lightOnSprRender.Sprite = lightsBlink[direction];
         ResetLight();
+        if (lights is null) return;
         for (int i = 0; i < lights.Count; i++) lights[i]?.SetActive(false);
-        if (direction < lights.Count) lights[direction]?.SetActive(true);
+        if ((uint)direction < (uint)lights.Count) lights[direction]?.SetActive(true);
     }
 
     protected override void OnFrame()
