@@ -65,8 +65,10 @@ public sealed class TiltPlatform_CS : Behaviour
             hueShiftCtrl.combineNum = combinedToTilt;
             hueShiftCtrl.AdjustHue(combinedToTilt);
         }
-        StartRoutine(OptimizedUpdate());
     }
+
+    // Deactivating the object ends the routine, so each activation starts it again.
+    protected override void OnEnable() => StartRoutine(OptimizedUpdate());
 
     protected override void OnTriggerEnter(Collider2D other)
     {
