@@ -36,6 +36,28 @@ public class ElevatorTests
         Assert.InRange(MathF.Abs(elevator.rb2d.Velocity.Y), 0f, 0.01f);
     }
 
+    [Fact]
+    public void A_pause_freezes_a_moving_elevator_where_it_is()
+    {
+        using var rig = new MoverRig();
+        var elevator = Elevator(rig, e =>
+        {
+            e.autoStart = true;
+            e.startDirection = new Vector2(2f, 0f);
+            e.acceleration = 3f;
+        });
+        rig.Frames(60);
+        float x = elevator.rb2d!.Position.X;
+        float speed = elevator.newPosition.X;
+        rig.Host.Time.TimeScale = 0f;
+        rig.Frames(120);
+        Assert.Equal(x, elevator.rb2d.Position.X);
+        Assert.Equal(speed, elevator.newPosition.X);
+        rig.Host.Time.TimeScale = 1f;
+        rig.Frames(30);
+        Assert.True(elevator.rb2d.Position.X > x + 0.5f);
+    }
+
     [Theory]
     [InlineData(0f, 3f, "StartAction:Receiver")]
     [InlineData(0f, -3f, "StopAction:Receiver")]

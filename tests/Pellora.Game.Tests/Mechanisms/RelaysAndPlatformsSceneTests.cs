@@ -143,4 +143,30 @@ public sealed class RelaysAndPlatformsSceneTests
         host.RunFrames(60);
         Assert.Equal(0f, flip.newAngle);
     }
+
+    [Fact]
+    public void The_pair_keeps_its_place_on_the_ferry_through_its_turns_and_its_halt_at_the_delaying_zone()
+    {
+        var (host, pellora) = Load();
+        using var _ = host;
+        var ferry = On<HorizontalPlatformMove_CS>(host, "Ferry/Platform");
+        Place(pellora, 33f, 0f);
+        host.RunFrames(10);
+        Place(pellora, 37.2f, 1.2f);
+        host.RunFrames(20);
+        float start = pellora.Transform.Position.X - ferry.rb2d!.Position.X;
+        float worst = 0f, least = float.MaxValue, most = float.MinValue;
+        for (int i = 0; i < 60 * 14; i++)
+        {
+            host.RunFrames(1);
+            float x = ferry.rb2d.Position.X;
+            least = MathF.Min(least, x);
+            most = MathF.Max(most, x);
+            worst = MathF.Max(worst, MathF.Abs(pellora.Transform.Position.X - x - start));
+        }
+        output.WriteLine($"ferry between {least:0.00} and {most:0.00}; the pair strayed at most {worst:0.000} from its place");
+        Assert.True(most - least > 6f);
+        Assert.InRange(worst, 0f, 0.12f);
+        Assert.True(pellora.grounded);
+    }
 }
