@@ -111,5 +111,28 @@ public static class GameTypes
         registry.RegisterBehaviour<SeedHeadCollect_CS>();
         registry.RegisterBehaviour<ScienceFactsCollect_CS>();
         registry.RegisterBehaviour<ScienceFactsBubble_CS>();
+        // Relays and timers, movers and platforms.
+        registry.RegisterBehaviour<StartTransition_CS>();
+        registry.RegisterBehaviour<StopTransition_CS>();
+        registry.RegisterBehaviour<SideTransition_CS>();
+        registry.RegisterBehaviour<ReverseActionTransition_CS>();
+        registry.RegisterBehaviour<StartStopAction_Cycle_CS>();
+        registry.RegisterBehaviour<TimerTransitionStart_CS>();
+        registry.RegisterBehaviour<TimerStopDelay_CS>();
+        registry.RegisterBehaviour<TimerTransitionStop_CS>();
+        registry.RegisterBehaviour<TimerLightSound_CS>();
+        registry.RegisterBehaviour<MoveTransform_CS>();
+        registry.RegisterBehaviour<RotateTransform_CS>();
+        registry.RegisterBehaviour<RotateIntervalsTrans_CS>();
+        registry.RegisterBehaviour<ParentSpin_CS>();
+        registry.RegisterBehaviour<MoveToSpin_CS>();
+        registry.RegisterBehaviour<PlatformSpinOnAction_CS>();
+        registry.RegisterBehaviour<HorizontalPlatformMove_CS>();
+        registry.RegisterBehaviour<ElevatorChangeDir_CS>();
+        registry.RegisterBehaviour<ElevatorDirTrigger_CS>();
+        registry.RegisterBehaviour<ElevatorTriggerHor_CS>();
+        registry.RegisterBehaviour<UpDownCycle_CS>();
+        registry.RegisterBehaviour<TiltPlatform_CS>();
+        registry.RegisterBehaviour<PlatformThroughBttm_CS>();
     }
 }

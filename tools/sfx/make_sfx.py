@@ -281,7 +281,7 @@ def mover_run_loop(rng):
     return s.shape_spectrum(loop.buf, hi=3000, circular=True)
 
 
-@sound("`RotateTransform_CS` / `RotateIntervalsTrans_CS.soundCtrl` clip 0: a rotator turning")
+@sound("`RotateTransform_CS` / `ParentSpin_CS.soundCtrl` clip 0: a rotator or gears turning")
 def rotator_run_loop(rng):
     loop = s.Loop(1.6)
     loop.buf += 0.35 * loop.tone(70, "warm")
@@ -290,7 +290,20 @@ def rotator_run_loop(rng):
     return s.reverb(loop.buf, rng, wet=0.12, decay=0.15, circular=True)
 
 
-@sound("`HorizontalPlatformMove_CS.soundCtrl` clip 0: a platform or elevator moving")
+@sound("`RotateIntervalsTrans_CS` / `PlatformSpinOnAction_CS.soundCtrl` clip 0: a turntable or flipping platform turning")
+def turntable_turn_loop(rng):
+    # A heavy wooden wheel on a ratchet: a low rumble, a soft thud and a pawl click per tooth.
+    loop = s.Loop(1.2)
+    loop.buf += 0.3 * loop.tone(62, "warm") * (0.8 + 0.2 * loop.lfo(3))
+    loop.buf += 0.15 * loop.noise(rng, 80, 500)
+    for i in range(6):
+        at = 0.1 + i * 0.2  # clear of the seam, where the codec would smear an attack
+        loop.add(at, 0.35 * s.thud(140, 0.12, rng, drop=0.7))
+        loop.add(at + 0.015, 0.3 * s.mallet(1150 + 70 * (i % 2), 0.04))
+    return s.reverb(loop.buf, rng, wet=0.15, decay=0.2, circular=True)
+
+
+@sound("`HorizontalPlatformMove_CS` / `UpDownCycle_CS.soundCtrl` clip 0: a platform, elevator or shuttle moving")
 def platform_run_loop(rng):
     loop = s.Loop(2.0)
     for f, a in ((110, 0.5), (220, 0.25), (330, 0.12)):
