@@ -31,18 +31,10 @@ def merged(*parts):
 
 
 def button(name, pos, targets):
-    """A floor button as level 1 builds it: a spring-hung plate pressed by one character."""
-    x, y = pos
-    return {"name": name, "layer": "Interactables", "transform": {"position": [x, y]},
-            "behaviours": [
-                {"type": "Rigidbody2D", "fields": {"FreezeRotation": True, "GravityScale": 0}},
-                {"type": "BoxCollider2D", "fields": {"Size": [3, 0.3]}},
-                {"type": "SpringJoint2D", "fields": {"ConnectedAnchor": [x, y + 3], "Frequency": 1, "DampingRatio": 1}},
-                {"type": "SpringJoint2D", "fields": {"ConnectedAnchor": [x + 10, y], "Frequency": 0}},
-                {"type": "SpriteRenderer", "fields": {"Sprite": "art/button_plate.json", "SortingLayer": "MidGround", "SortingOrder": 2, }},
-                {"type": "SpriteHsvShift_CS", "fields": {"spriteRender": ["."]}},
-                {"type": "ButtonHold_CS", "fields": {"sendMessageTo": targets, "sendStopOnRelease": True, "pushDistance": 0.4, "hsvCtrl": "."}},
-            ]}
+    """A floor button for one character, set into its notch of the ground (see GROUND)."""
+    return {"template": "mechanisms/FloorButton", "name": name, "transform": {"position": pos},
+            "overrides": {"Plate": {"behaviours": {"ButtonHold_CS": {"fields": {"combinedToPress": 1, "sendMessageTo": targets}}}},
+                          "Plate/Pips": {"behaviours": {"SpriteRenderer": {"fields": {"Sprite": "art/button_cap_pips_1.json"}}}}}}
 
 
 def unsmoothed(entry):
@@ -60,8 +52,8 @@ def pit(left, right, floor):
 GROUND = ([[-16, 7], [-12.5, 7], [-12, 0.3], [-11.5, 0]]
           # the trapdoor pit (door over 14.0-18.5) with the trampoline's open end up to 21.4
           + pit(13.9, 21.4, -2.2)
-          # the button's housing
-          + [[28.4, 0], [28.4, -0.9], [31.6, -0.9], [31.6, 0]]
+          # the button's notch (the floor button's own 1.7 by 0.55)
+          + [[29.15, 0], [29.15, -0.55], [30.85, -0.55], [30.85, 0]]
           # the cliff that only the teleports get through (steep: no one walks up it)
           + [[35.4, 0], [35.5, 4.2], [35.8, 4.5], [38.2, 4.5], [38.5, 4.2], [38.6, 0]]
           # the spring platform's pit
@@ -116,7 +108,7 @@ objects = [
     sprite("Hinge Bracket", "hinge_bracket", [26, 2.12], "MidGround", 4),
 
     # Standing on the button opens the teleport; it leads past the wall.
-    button("Button", [30, -0.15], ["/Teleport In"]),
+    button("Button", [30, 0], ["/Teleport In"]),
     copy("Teleport", "Teleport In", [33.5, 0], merged(fields("TeleportAction_CS", {"activeAtStart": False, "outputTeleport": "/Teleport Out"}))),
     copy("Teleport", "Teleport Out", [40, 0], fields("TeleportAction_CS", {"outputTeleport": "/Teleport In"})),
 

@@ -100,7 +100,7 @@ public sealed class LevelKitTests : IDisposable
         { """ "devices": [ { "name": "Lamp", "template": "mechanisms/Lamp", "at": [2.0, 0.0], "sends": ["Vudava"] } ] """,
           "device 'Lamp' sends, but the kit does not know which field of mechanisms/Lamp holds its targets (give sendsVia)" },
         { """ "checkpoint": [] """,
-          "unknown key 'checkpoint' (a level has backdrop, camera, characters, checkpoints, deathAreas, decoration, devices, doors, letters, level, seeds, terrain, title)" },
+          "unknown key 'checkpoint' (a level has backdrop, camera, characters, checkpoints, deathAreas, decoration, devices, doors, letters, level, music, seeds, terrain, title)" },
     };
 
     [PythonTheory]
