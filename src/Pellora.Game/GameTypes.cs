@@ -70,5 +70,17 @@ public static class GameTypes
         registry.RegisterBehaviour<PauseScreen_UI>();
         registry.RegisterBehaviour<SoundPlayer_CS>();
         registry.RegisterBehaviour<LevelOptimizations_CS>();
+        // The storybook: menu, book, pages, text, controller navigation, zoom and sounds.
+        registry.RegisterData<BGMusics>();
+        registry.RegisterData<PagePalette>();
+        registry.RegisterBehaviour<MainMenuManager_CS>();
+        registry.RegisterBehaviour<MainMenuUIManager_CS>();
+        registry.RegisterBehaviour<BookPageCtrl_CS>();
+        registry.RegisterBehaviour<BookTextManager_CS>();
+        registry.RegisterBehaviour<BookJoystickCtrl_CS>();
+        registry.RegisterBehaviour<BookZoom_CS>();
+        registry.RegisterBehaviour<BookSounds_CS>();
+        registry.RegisterBehaviour<BookView_CS>();
+        registry.RegisterBehaviour<PagePicture_CS>();
     }
 }
