@@ -472,6 +472,8 @@ def language_screen():
         raw = f.read()
     boot = json.loads(re.sub(r"^\s*//.*$", "", raw, flags=re.M))
     screen = next(o for o in boot["objects"] if o["name"] == "LanguageScreen")
+    screen = json.loads(json.dumps(screen).replace('"/LanguageScreen"', '"/BookLanguages"'))
+    screen["name"] = "BookLanguages"
     for b in screen["behaviours"]:
         if b["type"] == "LanguageNavigation_CS":
             b["fields"]["bookTextManager"] = "/MainMenu"
@@ -498,11 +500,11 @@ def scene():
         music_table.append({"page": page, "pageClip": "audio/music/%s.ogg" % clip})
     menu = obj("MainMenu", None, [
         {"type": "MainMenuManager_CS", "fields": {
-            "screenFader": "/ScreenFader", "mainCamera": "/CameraRig/Sway/Main Camera", "mainMenuUICtrl": ".", "languageCtrl": "/LanguageScreen"}},
+            "screenFader": "/ScreenFader", "mainCamera": "/CameraRig/Sway/Main Camera", "mainMenuUICtrl": ".", "languageCtrl": "/BookLanguages"}},
         {"type": "MainMenuUIManager_CS", "fields": {
             "mainMenuCtrl": ".", "gameSaves": "asset:GameSaves",
             "musicSlider": "/BookUI/SettingsMenu/MusicSlider", "fxSlider": "/BookUI/SettingsMenu/FxSlider",
-            "settingsPanel": "/BookUI/SettingsMenu", "menuJoystickHints": "/BookUI/SettingsMenu/PadHint", "languageUI": "/LanguageScreen"}},
+            "settingsPanel": "/BookUI/SettingsMenu", "menuJoystickHints": "/BookUI/SettingsMenu/PadHint", "languageUI": "/BookLanguages"}},
         {"type": "BookTextManager_CS", "fields": {
             "pageTextRect": "/PageText/Canvas/Reveal", "pageText": "/PageText/Canvas/Reveal/Text", "bookStories": "asset:Story",
             "mainMenuCtrl": ".", "gameSaves": "asset:GameSaves", "bookSoundSource": "Fx", "voiceSoundSource": "Voice",
@@ -544,7 +546,7 @@ def scene():
             "joystickHintsNote": ["/BookUI/BookControls/Bar/PadHint"], "uiManager": "/MainMenu", "bookZoomCtrl": "."}},
         {"type": "BookZoom_CS", "fields": {
             "camera": "/CameraRig", "cameraFarPos": "/CameraFar", "cameraClosePos": "/CameraClose",
-            "blockIfVisible": ["/BookUI/SettingsMenu", "/LanguageScreen"]}},
+            "blockIfVisible": ["/BookUI/SettingsMenu", "/BookLanguages"]}},
     ]))
     objects = [
         menu,
