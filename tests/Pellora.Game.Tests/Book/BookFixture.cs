@@ -60,7 +60,8 @@ public sealed class BookFixture : IDisposable
     public void GoTo(int page)
     {
         Page.pagesSlider!.Value = page;
-        Game.RunSeconds(2.5f);
+        // The pages ease over one by one, then the page's text and buttons come once it has settled.
+        Game.RunSeconds(6f);
         Assert.Equal(page, Page.curPage);
     }
 

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Pellora.Engine.Audio;
+using Pellora.Engine.Input;
+using Pellora.Game.Book;
+
+namespace Pellora.Game.Tests.Book;
+
+/// <summary>The book by keyboard: paging with its debounce and auto-repeat, the settings sliders, zoom by mouse.</summary>
+public sealed class BookJoystickTests : IDisposable
+{
+    private readonly BookFixture book = new();
+
+    public void Dispose() => book.Dispose();
+
+    [Fact]
+    public void TwoPressesWithinAFifthOfASecondTurnOnePage()
+    {
+        book.OpenBook(BookFixture.Save(finished: 20, lastLevelPlayed: 2));
+        Assert.Equal(5, book.Page.curPage);
+        book.Game.Press(Key.Left);
+        book.Game.Press(Key.Left);
+        book.Game.Host.RunFrames(2);
+        Assert.Equal(4, book.Page.curPage);
+        book.Game.RunSeconds(0.2f);
+        book.Game.Press(Key.Left);
+        book.Game.Host.RunFrames(2);
+        Assert.Equal(3, book.Page.curPage);
+    }
+
+    [Theory]
+    [InlineData(0.85f, 1)]
+    [InlineData(1.0f, 2)]
+    [InlineData(2.0f, 5)]
+    public void HoldingNextPageRepeatsAfterAPauseAndSpeedsUp(float seconds, int turned)
+    {
+        book.OpenBook(BookFixture.Save(finished: 40, lastLevelPlayed: 2));
+        Assert.Equal(5, book.Page.curPage);
+        book.Hold(Key.D, seconds);
+        book.Game.Host.RunFrames(2);
+        Assert.Equal(5 + turned, book.Page.curPage);
+        Assert.Equal(1f, book.Joystick.pageFlipPauseMultiplier);
+        book.Game.RunSeconds(1f);
+        Assert.Equal(5 + turned, book.Page.curPage); // released: no more turns
+    }
+
+    [Fact]
+    public void HoldingPreviousOnPageOneTurnsNothing()
+    {
+        book.OpenBook(BookFixture.Save(finished: 5, lastLevelPlayed: 0));
+        book.GoTo(1);
+        book.Hold(Key.A, 2f);
+        Assert.Equal(1, book.Page.curPage);
+    }
+
+    [Fact]
+    public void TheSettingsSlidersWriteTheVolumesAndClosingSavesThem()
+    {
+        book.OpenBook(BookFixture.Save(finished: 1, extra: ", \"musicVolume\": -20, \"fxVolume\": -10"));
+        var settings = book.Settings;
+        Assert.Equal(-20f, settings.musicSlider!.Value);
+        Assert.Equal(-10f, settings.fxSlider!.Value);
+        book.Game.Press(Key.Escape);
+        Assert.True(book.Joystick.settingsMenuOn);
+        Assert.True(settings.settingsPanel!.ActiveSelf);
+
+        book.Hold(Key.D, 0.5f);
+        book.Hold(Key.S, 0.5f);
+        var record = book.Game.Controller.gameSaves!.levelsSaves;
+        Assert.InRange(record.musicVolume, -15f, -11f);
+        Assert.InRange(record.fxVolume, -18f, -14f);
+        Assert.Equal(settings.musicSlider.Value, record.musicVolume);
+        book.Game.Host.Audio.Mixer.GetFloat(AudioMixer.MusicVolume, out float music);
+        Assert.Equal(record.musicVolume, music);
+        Assert.Equal(4, book.Page.curPage); // the page keys move the sliders, not the pages
+
+        book.Game.Press(Key.Escape);
+        Assert.False(book.Joystick.settingsMenuOn);
+        var saved = book.Game.ReadSave();
+        Assert.Equal(record.musicVolume, saved.GetProperty("musicVolume").GetSingle());
+        Assert.Equal(record.fxVolume, saved.GetProperty("fxVolume").GetSingle());
+    }
+
+    [Fact]
+    public void PressingTheBookZoomsInAndReleasingReturnsToTheWholeBook()
+    {
+        book.OpenBook(BookFixture.Save(finished: 1));
+        var zoom = book.Game.Host.FindBehaviour<BookZoom_CS>()!;
+        var far = zoom.cameraFarPos!.Position;
+        book.Game.Keys.MouseAt(new Vector2(640, 300)).Mouse(MouseButton.Left);
+        book.Game.RunSeconds(1f);
+        Assert.True(zoom.cameraZoomed);
+        Assert.True(Vector3.Distance(zoom.camera!.Position, zoom.cameraClosePos!.Position) < 1f);
+
+        book.Game.Keys.Mouse(MouseButton.Left, down: false);
+        book.Game.RunSeconds(1f);
+        Assert.False(zoom.cameraZoomed);
+        Assert.True(Vector3.Distance(zoom.camera.Position, far) < 0.1f);
+
+        book.Game.Keys.MouseAt(new Vector2(20, 20)).Mouse(MouseButton.Left); // the table, not the book
+        book.Game.RunSeconds(0.5f);
+        Assert.False(zoom.cameraZoomed);
+    }
+}
