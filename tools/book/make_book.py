@@ -107,10 +107,19 @@ def art():
              "fill": {"radial": {"center": [0.5, 0.5], "radius": [0.5, 0.5], "stops": [[0, "#3b2a2a90"], [0.8, "#3b2a2a60"], [1, "#3b2a2a00"]]}}},
         ]})
     write("art/book_picture_vignette.json", {
-        "name": "book_picture_vignette", "width": 300, "height": 400, "resolution": 1,
+        "name": "book_picture_vignette", "width": 300, "height": 400, "resolution": 2,
         "shapes": [
-            {"type": "rect", "x": 0, "y": 0, "width": 300, "height": 400,
-             "fill": {"radial": {"center": [0.5, 0.46], "radius": [0.62, 0.6], "stops": [[0, "#f6ead200"], [0.72, "#f6ead200"], [0.9, "#f6ead2d0"], [1, "#f6ead2"]]}}},
+            {"type": "rect", "x": -14, "y": -14, "width": 328, "height": 428, "radius": 56, "stroke": {"color": "#f6ead2", "width": 56}},
+            {"type": "rect", "x": 15, "y": 15, "width": 270, "height": 370, "radius": 26, "stroke": {"color": "#dcc39a", "width": 2}},
+        ]})
+    write("art/ui_slider_handle.json", {
+        "name": "ui_slider_handle", "width": 100, "height": 100, "resolution": 2,
+        "shapes": [
+            {"type": "circle", "center": [53, 56], "radius": 40, "fill": "#3b2a2a", "opacity": 0.3},
+            {"type": "circle", "center": [50, 50], "radius": 40,
+             "fill": {"radial": {"center": [0.35, 0.3], "radius": 0.75, "stops": [[0, "#fffaf0"], [1, "#f1e0c0"]]}},
+             "stroke": {"color": INK, "width": 4}},
+            {"type": "circle", "center": [50, 50], "radius": 9, "fill": "#f4ae55"},
         ]})
     write("art/book_star.json", {
         "name": "book_star", "width": 64, "height": 64, "pixelsPerUnit": 64, "resolution": 2,
@@ -254,17 +263,17 @@ def gauge(name, pos, size, slider_fields):
 
 
 def volume_gauge(name, pos):
-    # A honey fill that grows with the volume, over an empty track, with a cream handle.
+    # An empty track with a honey fill that grows with the volume, and a cream handle.
     return obj(name, None, [
-        centered(pos, [640, 56]),
-        image("art/ui_gauge_track.json", color="#ffffff"),
-        {"type": "Slider", "fields": {"MinValue": -50, "MaxValue": 0, "Value": 0, "Direction": "RightToLeft",
-                                      "FillRect": "FillArea/Cover", "HandleRect": "HandleArea/Handle"}},
+        centered(pos, [600, 56]),
+        image("art/ui_gauge_cover.json", raycast=True),
+        {"type": "Slider", "fields": {"MinValue": -50, "MaxValue": 0, "Value": 0,
+                                      "FillRect": "FillArea/Fill", "HandleRect": "HandleArea/Handle"}},
     ], [
-        obj("FillArea", None, [rect([0, 0], [1, 1], [-1, 1], [-16, -18])], [
-            obj("Cover", None, [fill(), image("art/ui_gauge_cover.json")])]),
+        obj("FillArea", None, [rect([0, 0], [1, 1], [0, 0], [0, 0])], [
+            obj("Fill", None, [fill(), image("art/ui_gauge_track.json")])]),
         obj("HandleArea", None, [rect([0, 0], [1, 1], [0, 0], [-40, 0])], [
-            obj("Handle", None, [rect([0, 0], [0, 1], [0, 0], [52, 16]), image("art/ui_gauge_handle.json")])]),
+            obj("Handle", None, [rect([0, 0], [0, 1], [0, 0], [64, 20]), image("art/ui_slider_handle.json")])]),
     ])
 
 
@@ -285,7 +294,7 @@ def picture_template():
     root = obj("PagePicture", None, [
         {"type": "PagePicture_CS", "fields": {
             "sky": "Sky", "farHills": "FarHills", "nearHills": "NearHills", "family": "Family",
-            "levelBadge": "Badge", "levelNumber": "Badge/Canvas/Number", "stars": "Stars",
+            "levelBadge": "Badge", "familySpread": 1.5, "levelNumber": "Badge/Canvas/Number", "stars": "Stars",
             "palettes": [
                 {"fromPage": 1, "sky": "#ffffff", "farHills": "#ffffff", "nearHills": "#ffffff"},
                 {"fromPage": 4, "sky": "#f4fbff", "farHills": "#ffffff", "nearHills": "#ffffff"},
@@ -312,7 +321,7 @@ def picture_template():
             obj("Canvas", [0, 0, -0.01], [
                 {"type": "RectTransform", "fields": {"SizeDelta": [120, 120]}},
                 {"type": "Canvas", "fields": {"RenderMode": "WorldSpace", "SortingLayerName": "Foreground", "SortingOrder": 2}},
-            ], [obj("Number", None, [fill(), text("1", 60, bold=True)])], transform={"position": [0, 0, -0.01], "scale": 0.0060}),
+            ], [obj("Number", None, [fill(), text("1", 84, bold=True)])], transform={"position": [0, 0, -0.01], "scale": 0.0060}),
         ]),
         sprite("Vignette", "art/book_picture_vignette.json", [0, 0], 10, layer="DynamicInfront", scale=2.5),
         obj("Camera", [0, 0, -10], [{"type": "Camera", "fields": {
@@ -345,7 +354,7 @@ def book():
         ], active=False),
         obj("LeftPage", [-hw, 0, 0], [{"type": "PageQuad", "fields": {"Size": [PAGE_W, PAGE_H], "HingeOffset": [hw, 0], "SortingLayer": "MidGround", "SortingOrder": 0}}], active=False),
         obj("RightPage", [hw, 0, 0], [{"type": "PageQuad", "fields": {"Size": [PAGE_W, PAGE_H], "HingeOffset": [-hw, 0], "SortingLayer": "MidGround", "SortingOrder": 0}}]),
-        sprite("Gutter", "art/book_gutter.json", [0, 0, -0.01], 1, layer="MidGround", scale=[2.4 / 5.0, PAGE_H / 20.0]),
+        sprite("Gutter", "art/book_gutter.json", [0, 0, -0.01], 1, layer="MidGround", scale=[2.4, PAGE_H / 4.0]),
         obj("Leaf", [hw, 0, -0.02], [{"type": "PageQuad", "fields": {"Size": [PAGE_W, PAGE_H], "HingeOffset": [-hw, 0], "SortingLayer": "DynamicsFront", "SortingOrder": 0}}], active=False),
         obj("Cover", [bw, 0, -0.06], [{"type": "PageQuad", "fields": {"Texture": "art/book_cover.json", "Size": [BOARD_W, BOARD_H], "HingeOffset": [-bw, 0], "SortingLayer": "DynamicsFront", "SortingOrder": 1}}]),
     ]
@@ -365,16 +374,17 @@ def book():
 def page_text():
     return obj("PageText", [3000, 0, 0], None, [
         obj("Canvas", [0, 0, 0], [
-            {"type": "RectTransform", "fields": {"SizeDelta": [750, 1000]}},
+            {"type": "RectTransform", "fields": {"SizeDelta": [540, 720]}},
             {"type": "Canvas", "fields": {"RenderMode": "WorldSpace"}},
         ], [
-            obj("Frame", None, [rect([0, 0], [1, 1], [0, 0], [-56, -56]), image("art/ui_card.json", color="#ffffff00")]),
-            obj("Keyline", None, [rect([0, 0], [1, 1], [0, 0], [-60, -60]), image("art/book_page_frame.json")]),
-            obj("Reveal", None, [rect([0.5, 0.5], [0.5, 0.5], [0, 120], [620, 700], pivot=[0.5, 0.5]), {"type": "RectMask"}], [
-                obj("Text", None, [fill(), text("", 44, bold=True, LineSpacing=1.15)]),
+            obj("Keyline", None, [rect([0, 0], [1, 1], [0, 0], [-44, -44]), image("art/book_page_frame.json")]),
+            obj("TitleAnchor", None, [centered([0, -40], [460, 500])]),
+            obj("PageAnchor", None, [centered([0, 40], [460, 520])]),
+            obj("Reveal", None, [centered([0, 40], [460, 520]), {"type": "RectMask"}], [
+                obj("Text", None, [fill(), text("", 32, bold=True, LineSpacing=1.15)]),
             ], active=False),
-            obj("Ornament", None, [rect([0.5, 0], [0.5, 0], [0, 96], [120, 40]), image("art/book_ornament.json")]),
-        ], transform={"position": [0, 0, 0], "scale": 0.01}),
+            obj("Ornament", None, [rect([0.5, 0], [0.5, 0], [0, 70], [100, 34]), image("art/book_ornament.json")]),
+        ], transform={"position": [0, 0, 0], "scale": 7.5 / 540}),
         obj("Camera", [0, 0, -10], [{"type": "Camera", "fields": {"OrthographicSize": 5, "BackgroundColor": "#f6ead2", "CullingMask": 1 << UI_LAYER}}]),
     ])
 
@@ -407,10 +417,10 @@ def round_button(name, pos, icon, operation, label, hint):
         rect([1, 0], [1, 0], pos, [130, 130]), image("art/ui_round_button.json", raycast=True), {"type": "Button"},
         click("/Book/BookCtrl", operation)], [
         obj("Icon", None, [centered([0, 0], [64, 64]), image(icon)]),
-        obj("Label", None, [rect([0.5, 0], [0.5, 0], [0, -28], [260, 40]), text(label, 28, INK2, bold=True)]),
-        obj("PadHint", None, [rect([0, 1], [0, 1], [8, -8], [44, 44]), image("art/ui_badge_small.json"), ], [
-            obj("Key", None, [fill(), text(hint, 24, bold=True)])]),
-    ])
+        obj("Label", None, [rect([0.5, 0], [0.5, 0], [0, -26], [220, 44]), text(label, 30, INK, bold=True)]),
+        obj("PadHint", None, [rect([0, 1], [0, 1], [10, -10], [48, 48]), image("art/ui_badge_small.json")], [
+            obj("Key", None, [fill(), text(hint, 26, bold=True)])], active=False),
+    ], active=False)
 
 
 def ui():
@@ -418,53 +428,61 @@ def ui():
         "name": "ui_badge_small", "width": 48, "height": 48, "resolution": 2,
         "shapes": [{"type": "circle", "center": [24, 24], "radius": 21, "fill": "#fbd08c", "stroke": {"color": INK, "width": 3}}]})
     controls = obj("BookControls", None, [fill(), {"type": "CanvasGroup", "fields": {"Alpha": 0}}], [
-        obj("Bar", None, [rect([0.5, 0], [0.5, 0], [0, 28], [1500, 110], pivot=[0.5, 0]), image("art/ui_hud_plate.json")], [
-            obj("PageLabel", None, [rect([0, 0.5], [0, 0.5], [70, 8], [160, 60]), text("1", 46, bold=True)]),
+        obj("Bar", None, [rect([0.5, 0], [0.5, 0], [0, 18], [1320, 100], pivot=[0.5, 0]), image("art/ui_hud_plate.json")], [
+            obj("PageLabel", None, [rect([0, 0.5], [0, 0.5], [80, 6], [110, 60]), text("1", 46, bold=True)]),
             obj("PageSlider", None, [
-                rect([0, 0.5], [0, 0.5], [610, 8], [820, 48]), image("art/ui_gauge_track.json", color="#e6dccb", raycast=True),
-                {"type": "Slider", "fields": {"MinValue": 1, "MaxValue": 51, "Value": 1, "WholeNumbers": True, "HandleRect": "HandleArea/Handle"}},
-            ], [obj("HandleArea", None, [rect([0, 0], [1, 1], [0, 0], [-40, 0])], [
-                obj("Handle", None, [rect([0, 0], [0, 1], [0, 0], [52, 16]), image("art/ui_gauge_handle.json")])])]),
-            obj("KeyboardHint", None, [rect([0, 0.5], [0, 0.5], [1210, 8], [560, 90]), text("A / D  turn    Esc  settings\nSpace  read    L  languages", 26, HINT)]),
-            obj("PadHint", None, [rect([0, 0.5], [0, 0.5], [1210, 8], [560, 90]), text("D-pad  turn    Start  settings\nA  read    Y  languages", 26, HINT)], active=False),
+                rect([0, 0.5], [0, 0.5], [500, 6], [660, 44]), image("art/ui_gauge_cover.json", raycast=True),
+                {"type": "Slider", "fields": {"MinValue": 1, "MaxValue": 51, "Value": 1, "WholeNumbers": True,
+                                              "FillRect": "FillArea/Fill", "HandleRect": "HandleArea/Handle"}},
+            ], [
+                obj("FillArea", None, [rect([0, 0], [1, 1], [0, 0], [0, 0])], [obj("Fill", None, [fill(), image("art/ui_gauge_track.json")])]),
+                obj("HandleArea", None, [rect([0, 0], [1, 1], [0, 0], [-40, 0])], [
+                    obj("Handle", None, [rect([0, 0], [0, 1], [0, 0], [60, 18]), image("art/ui_slider_handle.json")])]),
+            ]),
+            obj("KeyboardHint", None, [rect([0, 0.5], [0, 0.5], [1065, 6], [440, 84]), text("A / D  turn      Esc  settings\nSpace  read      L  languages", 26, HINT)]),
+            obj("PadHint", None, [rect([0, 0.5], [0, 0.5], [1065, 6], [440, 84]), text("D-pad  turn      Start  settings\nA  read      Y  languages", 26, HINT)], active=False),
         ]),
     ], active=False)
-    note = obj("LettersNote", None, [rect([1, 0], [1, 0], [-330, 300], [540, 150]), image("art/ui_hud_plate.json")], [
-        obj("Label", None, [rect([0, 1], [0, 1], [34, -14], [330, 48], pivot=[0, 1]), text("Letters found", 34, bold=True, align="MiddleLeft")]),
-        obj("Percent", None, [rect([1, 1], [1, 1], [-34, -14], [160, 48], pivot=[1, 1]), text("0%", 34, INK2, bold=True, align="MiddleRight")]),
+    note = obj("LettersNote", None, [rect([1, 1], [1, 1], [-250, -100], [440, 130]), image("art/ui_hud_plate.json")], [
+        obj("Label", None, [rect([0, 1], [0, 1], [30, -12], [270, 46], pivot=[0, 1]), text("Letters found", 32, bold=True, align="MiddleLeft")]),
+        obj("Percent", None, [rect([1, 1], [1, 1], [-30, -12], [120, 46], pivot=[1, 1]), text("0%", 32, INK2, bold=True, align="MiddleRight")]),
         obj("Gauge", None, [
-            rect([0, 0], [0, 0], [30, 22], [480, 50], pivot=[0, 0]), image("art/ui_gauge_track.json"),
+            rect([0, 0], [0, 0], [26, 20], [388, 46], pivot=[0, 0]), image("art/ui_gauge_track.json"),
             {"type": "Slider", "fields": {"MinValue": 0, "MaxValue": 100, "Value": 100, "Direction": "RightToLeft", "Interactable": False, "FillRect": "FillArea/Cover"}},
         ], [obj("FillArea", None, [rect([0, 0], [1, 1], [-1, 1], [-16, -18])], [
             obj("Cover", None, [fill(), image("art/ui_gauge_cover.json")])])]),
     ], active=False)
     buttons = obj("PageButtons", None, [fill(), {"type": "CanvasGroup", "fields": {"Alpha": 0}}], [
-        round_button("ReadStory", [-230, 190], "art/ui_icon_voice.json", "ReadPageStory", "Read", "A"),
-        round_button("Replay", [-90, 190], "art/ui_icon_play.json", "ReplayCurrentPageLevel", "Play", "X"),
+        round_button("ReadStory", [-120, 500], "art/ui_icon_voice.json", "ReadPageStory", "Read", "A"),
+        round_button("Replay", [-120, 300], "art/ui_icon_play.json", "ReplayCurrentPageLevel", "Play", "X"),
         note,
     ], active=False)
-    next_hint = obj("NextPageHint", None, [rect([1, 0], [1, 0], [-330, 480], [440, 90]), image("art/ui_choice_focus.json")], [
-        obj("Text", None, [fill(), text("Next page:  D", 36, bold=True)])], active=False)
-    story_on = card("StoryGoesOn", [300, 40], [700, 300], [
-        obj("Title", None, [rect([0.5, 1], [0.5, 1], [0, -44], [620, 70], pivot=[0.5, 1]), text("To be continued", 52, bold=True)]),
-        obj("Body", None, [rect([0.5, 0], [0.5, 0], [0, 50], [600, 150], pivot=[0.5, 0]), text("The story goes on soon.\nThe next adventure is still being written.", 32, INK2)]),
+    next_hint = obj("NextPageHint", None, [rect([1, 0], [1, 0], [-150, 170], [250, 80]), image("art/ui_choice_focus.json")], [
+        obj("Text", None, [fill(), text("Next page  D", 30, bold=True)])], active=False)
+    story_on = obj("StoryGoesOn", None, [fill()], [
+        card("Card", [480, 40], [620, 300], [
+            obj("Title", None, [rect([0.5, 1], [0.5, 1], [0, -40], [560, 70], pivot=[0.5, 1]), text("To be continued", 50, bold=True)]),
+            obj("Body", None, [rect([0.5, 0], [0.5, 0], [0, 46], [540, 150], pivot=[0.5, 0]), text("The story goes on soon.\nThe next adventure is\nstill being written.", 32, INK2)]),
+        ]),
     ], active=False)
-    settings = card("SettingsMenu", [0, 0], [1100, 720], [
-        obj("Title", None, [rect([0.5, 1], [0.5, 1], [0, -48], [900, 90], pivot=[0.5, 1]), text("Settings", 64, bold=True)]),
-        obj("MusicLabel", None, [centered([-300, 150], [420, 60]), text("Music", 40, bold=True, align="MiddleLeft")]),
-        volume_gauge("MusicSlider", [60, 90]),
-        obj("FxLabel", None, [centered([-300, -10], [420, 60]), text("Effects", 40, bold=True, align="MiddleLeft")]),
-        volume_gauge("FxSlider", [60, -70]),
-        obj("Quit", None, [centered([-230, -220], [300, 104]), image("art/ui_choice.json", raycast=True), {"type": "Button"},
-                           click("/Book/BookCtrl", "QuitGame")], [obj("Label", None, [fill(), text("Quit  (Q)", 38, bold=True)])]),
-        obj("Close", None, [centered([230, -220], [300, 104]), image("art/ui_choice_focus.json", raycast=True), {"type": "Button"},
-                            click("/Book/BookCtrl", "SwitchSettingsMenu", False)], [obj("Label", None, [fill(), text("Back  (Esc)", 38, bold=True)])]),
-        obj("KeyboardHint", None, [rect([0.5, 0], [0.5, 0], [0, 36], [1000, 50], pivot=[0.5, 0]), text("A / D  music     W / S  effects", 28, HINT)]),
-        obj("PadHint", None, [rect([0.5, 0], [0.5, 0], [0, 36], [1000, 50], pivot=[0.5, 0]), text("Left stick  music     Right stick  effects", 28, HINT)], active=False),
+    settings = obj("SettingsMenu", None, [fill()], [
+        obj("Veil", None, [fill(), image(color="#3b2a2a66", raycast=True)]),
+        card("Card", [0, 0], [1040, 700], [
+            obj("Title", None, [rect([0.5, 1], [0.5, 1], [0, -50], [900, 90], pivot=[0.5, 1]), text("Settings", 64, bold=True)]),
+            obj("MusicLabel", None, [centered([-90, 170], [600, 56]), text("Music", 40, bold=True, align="MiddleLeft")]),
+            volume_gauge("MusicSlider", [0, 110]),
+            obj("FxLabel", None, [centered([-90, 20], [600, 56]), text("Effects", 40, bold=True, align="MiddleLeft")]),
+            volume_gauge("FxSlider", [0, -40]),
+            obj("Quit", None, [centered([-200, -190], [300, 104]), image("art/ui_choice.json", raycast=True), {"type": "Button"},
+                               click("/Book/BookCtrl", "QuitGame")], [obj("Label", None, [fill(), text("Quit  (Q)", 38, bold=True)])]),
+            obj("Close", None, [centered([200, -190], [300, 104]), image("art/ui_choice_focus.json", raycast=True), {"type": "Button"},
+                                click("/Book/BookCtrl", "SwitchSettingsMenu", False)], [obj("Label", None, [fill(), text("Back  (Esc)", 38, bold=True)])]),
+            obj("KeyboardHint", None, [rect([0.5, 0], [0.5, 0], [0, 58], [900, 50], pivot=[0.5, 0]), text("A / D  music      W / S  effects", 28, HINT)]),
+            obj("PadHint", None, [rect([0.5, 0], [0.5, 0], [0, 58], [900, 50], pivot=[0.5, 0]), text("Left stick  music      Right stick  effects", 28, HINT)], active=False),
+        ]),
     ], active=False)
-    veil = obj("Veil", None, [fill(), image(color="#3b2a2a55")], active=False)
     return obj("BookUI", None, [{"type": "RectTransform"}, {"type": "Canvas", "fields": {"SortOrder": 5}}],
-               [controls, buttons, next_hint, story_on, veil, settings])
+               [controls, buttons, next_hint, story_on, settings])
 
 
 def language_screen():
@@ -503,10 +521,10 @@ def scene():
             "screenFader": "/ScreenFader", "mainCamera": "/CameraRig/Sway/Main Camera", "mainMenuUICtrl": ".", "languageCtrl": "/BookLanguages"}},
         {"type": "MainMenuUIManager_CS", "fields": {
             "mainMenuCtrl": ".", "gameSaves": "asset:GameSaves",
-            "musicSlider": "/BookUI/SettingsMenu/MusicSlider", "fxSlider": "/BookUI/SettingsMenu/FxSlider",
-            "settingsPanel": "/BookUI/SettingsMenu", "menuJoystickHints": "/BookUI/SettingsMenu/PadHint", "languageUI": "/BookLanguages"}},
+            "musicSlider": "/BookUI/SettingsMenu/Card/MusicSlider", "fxSlider": "/BookUI/SettingsMenu/Card/FxSlider",
+            "settingsPanel": "/BookUI/SettingsMenu", "menuJoystickHints": "/BookUI/SettingsMenu/Card/PadHint", "languageUI": "/BookLanguages"}},
         {"type": "BookTextManager_CS", "fields": {
-            "pageTextRect": "/PageText/Canvas/Reveal", "pageText": "/PageText/Canvas/Reveal/Text", "bookStories": "asset:Story",
+            "pageTextRect": "/PageText/Canvas/Reveal", "textPlaceholders": ["/PageText/Canvas/TitleAnchor", "/PageText/Canvas/PageAnchor"], "pageText": "/PageText/Canvas/Reveal/Text", "bookStories": "asset:Story",
             "mainMenuCtrl": ".", "gameSaves": "asset:GameSaves", "bookSoundSource": "Fx", "voiceSoundSource": "Voice",
             "textRevealSound": "audio/sfx/book_text_reveal.ogg", "bookPageCtrl": "/Book/BookCtrl"}},
     ], [
@@ -521,28 +539,28 @@ def scene():
         ]),
         obj("Ambience", None, [{"type": "AudioSource", "fields": {"MixerGroup": "Music", "Loop": True, "Volume": 0.35}}]),
     ])
-    camera = obj("CameraRig", [0, -16.5, -32], None, [
+    camera = obj("CameraRig", [0, -17.4, -31.6], None, [
         obj("Sway", [0, 0, 0], [{"type": "Animator", "fields": {"Controller": "animation/camera.controller.json"}}], [
             obj("Main Camera", [0, 0, 0], [{"type": "Camera", "fields": {
                 "Orthographic": False, "FieldOfView": 40, "NearClip": 0.5, "FarClip": 300, "BackgroundColor": "#4a3226",
                 "CullingMask": -1 & ~(1 << UI_LAYER)}}], tag="MainCamera"),
         ]),
-    ], transform={"position": [0, -16.5, -32], "rotation": [-27.3, 0, 0]})
-    markers = [obj("CameraFar", [0, -16.5, -32]), obj("CameraClose", [0, -8, -15.5])]
+    ], transform={"position": [0, -17.4, -31.6], "rotation": [-27.3, 0, 0]})
+    markers = [obj("CameraFar", [0, -17.4, -31.6]), obj("CameraClose", [0, -8.6, -15.2])]
     bk = book()
     bk["children"].append(obj("BookCtrl", None, [
         {"type": "BookPageCtrl_CS", "fields": {
             "cameraAnimCtrl": "/CameraRig/Sway", "bookPagesAnim": "/Book", "pagesSlider": "/BookUI/BookControls/Bar/PageSlider",
             "pageTxt": "/BookUI/BookControls/Bar/PageLabel", "replayLevelBttn": "/BookUI/PageButtons/Replay",
-            "readStoryBttn": "/BookUI/PageButtons/ReadStory", "replayLevelHint": ["/BookUI/PageButtons/Replay/PadHint"],
+            "readStoryBttn": "/BookUI/PageButtons/ReadStory", "replayLevelHint": [],
             "nextPageHint": "/BookUI/NextPageHint", "lettersCollectNote": "/BookUI/PageButtons/LettersNote",
             "lettersCollectSlider": "/BookUI/PageButtons/LettersNote/Gauge", "lettersCollectPercent": "/BookUI/PageButtons/LettersNote/Percent",
             "buttonsGroup": "/BookUI/PageButtons", "bookCtrlsUIGroup": "/BookUI/BookControls", "waitBeforeOpen": 2.5,
             "mainMenuCtrl": "/MainMenu", "bookTextManager": "/MainMenu", "bookJoystickCtrl": ".", "bookView": "/Book",
-            "storyGoesOnNote": "/BookUI/StoryGoesOn"}},
+            "storyGoesOnNote": "/BookUI/StoryGoesOn", "turnSpeed": 2.5}},
         {"type": "BookJoystickCtrl_CS", "fields": {
             "bookPageCtrl": ".", "readStoryHint": "/BookUI/PageButtons/ReadStory/PadHint", "replayLevelHint": "/BookUI/PageButtons/Replay/PadHint",
-            "settingsMenu": "/BookUI/SettingsMenu", "keyboardHintsNote": ["/BookUI/BookControls/Bar/KeyboardHint", "/BookUI/SettingsMenu/KeyboardHint"],
+            "settingsMenu": "/BookUI/SettingsMenu", "keyboardHintsNote": ["/BookUI/BookControls/Bar/KeyboardHint", "/BookUI/SettingsMenu/Card/KeyboardHint"],
             "joystickHintsNote": ["/BookUI/BookControls/Bar/PadHint"], "uiManager": "/MainMenu", "bookZoomCtrl": "."}},
         {"type": "BookZoom_CS", "fields": {
             "camera": "/CameraRig", "cameraFarPos": "/CameraFar", "cameraClosePos": "/CameraClose",

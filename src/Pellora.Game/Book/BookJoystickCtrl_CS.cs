@@ -98,11 +98,9 @@ public sealed class BookJoystickCtrl_CS : Behaviour
             if (player.GetButtonUp(PreviousPageAction)) StopFlipping(ref prevPageFlipRoutine);
             if (player.GetButtonDown(ReadAloudAction)) book.ReadPageStory();
             if (player.GetButtonDown(LanguagesAction)) uiManager?.ShowLanguageUI(true);
-            if (useController)
-            {
-                bookZoomState = player.GetButton(ZoomLeftAction) && player.GetButton(ZoomRightAction);
-                SetBookZoom(player.GetAxis(PanXAxis), player.GetAxis(PanYAxis));
-            }
+            // The zoom keys work without a controller too; a zoom the mouse started is left to the mouse.
+            bookZoomState = player.GetButton(ZoomLeftAction) && player.GetButton(ZoomRightAction);
+            if (useController || bookZoomState || bookZoomCtrl is { cameraZoomed: true }) SetBookZoom(player.GetAxis(PanXAxis), player.GetAxis(PanYAxis));
         }
         if (player.GetButtonDown(OpenSettingsAction)) SwitchSettingsMenu(true);
         else if (player.GetButtonDown(CloseSettingsAction)) SwitchSettingsMenu(false);

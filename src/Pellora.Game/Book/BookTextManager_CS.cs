@@ -19,6 +19,9 @@ public sealed class BookTextManager_CS : Behaviour, IBookTextManager
     public float autoPagesPause = 2f;
     public RectTransform? pageTextRect;
     public Text? pageText;
+
+    /// <summary>Where the text sits, one per page from page 1; pages past the list use its last entry.</summary>
+    public List<RectTransform> textPlaceholders = new();
     public BookStory_CS? bookStories;
     public MainMenuManager_CS? mainMenuCtrl;
     public GameSaves_CS? gameSaves;
@@ -48,6 +51,7 @@ public sealed class BookTextManager_CS : Behaviour, IBookTextManager
             pageText.FontSize = page == 50 ? 40f : 32f;
             pageText.Content = page == 50 ? StatisticsText() : TextAt(PositionOf(page));
         }
+        PlaceText(page);
         pageTextRect?.Object.SetActive(true);
         bookSoundSource?.PlayOneShot(textRevealSound);
         StopRoutine(playVoiceOverRoutine);
@@ -106,6 +110,15 @@ public sealed class BookTextManager_CS : Behaviour, IBookTextManager
         if (page == 48 && !AllLetters) return;
         voiceSoundSource.Stop();
         voiceSoundSource.PlayOneShot(clip);
+    }
+
+    private void PlaceText(int page)
+    {
+        if (pageTextRect is null || textPlaceholders.Count == 0) return;
+        var anchor = textPlaceholders[Math.Clamp(page - 1, 0, textPlaceholders.Count - 1)];
+        if (anchor is null) return;
+        pageTextRect.AnchoredPosition = anchor.AnchoredPosition;
+        pageTextRect.SizeDelta = anchor.SizeDelta;
     }
 
     // The voice always comes from the first language's recording.

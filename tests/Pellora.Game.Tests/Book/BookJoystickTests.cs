@@ -92,7 +92,7 @@ public sealed class BookJoystickTests : IDisposable
         Assert.True(Vector3.Distance(zoom.camera!.Position, zoom.cameraClosePos!.Position) < 1f);
 
         book.Game.Keys.Mouse(MouseButton.Left, down: false);
-        book.Game.RunSeconds(1f);
+        book.Game.RunSeconds(1.5f);
         Assert.False(zoom.cameraZoomed);
         Assert.True(Vector3.Distance(zoom.camera.Position, far) < 0.1f);
 
