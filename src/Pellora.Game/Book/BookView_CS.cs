@@ -30,6 +30,9 @@ public sealed class BookView_CS : Behaviour
 
     /// <summary>How far the leaf lifts toward the reader at the top of its turn, in world units.</summary>
     public float leafLift = 0.4f;
+
+    /// <summary>How far the leaf's free edge lags behind its spine in the middle of a turn, in degrees.</summary>
+    public float leafCurl = 35f;
     public int shownPage;
 
     private readonly Texture?[] pictures = new Texture?[2];
@@ -132,6 +135,7 @@ public sealed class BookView_CS : Behaviour
         {
             float eased = Ease(t);
             leaf.Angle = turnDirection > 0 ? 180f * eased : 180f * (1f - eased);
+            leaf.Bend = -turnDirection * leafCurl * MathF.Sin(MathF.PI * t);
             // A real leaf rises off the block as it turns.
             var at = leaf.Transform.LocalPosition;
             leaf.Transform.LocalPosition = new System.Numerics.Vector3(at.X, at.Y, -0.02f - leafLift * MathF.Sin(MathF.PI * t));
@@ -150,6 +154,7 @@ public sealed class BookView_CS : Behaviour
         front = 1 - front;
         if (leftPage is not null) leftPage.Texture = pictures[front];
         turnDirection = 0;
+        if (leaf is not null) leaf.Bend = 0f;
         leaf?.Object.SetActive(false);
     }
 
