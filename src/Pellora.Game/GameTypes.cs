@@ -82,5 +82,6 @@ public static class GameTypes
         registry.RegisterBehaviour<BookSounds_CS>();
         registry.RegisterBehaviour<BookView_CS>();
         registry.RegisterBehaviour<PagePicture_CS>();
+        registry.RegisterBehaviour<BookSceneDebuging>();
     }
 }

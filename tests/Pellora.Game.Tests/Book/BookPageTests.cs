@@ -102,4 +102,28 @@ public sealed class BookPageTests : IDisposable
         book.Game.Host.RunFrames(1);
         Assert.Equal(index, book.Page.pageIndex);
     }
+
+    [Fact]
+    public void TheLettersPreviewMarksEveryMainLevelInMemoryAndLightsTheStarGarden()
+    {
+        book.OpenBook(BookFixture.Save(finished: 44, letters: false));
+        var host = book.Game.Host;
+        var panel = host.CreateObject("Preview");
+        var toggle = panel.AddBehaviour<Toggle>();
+        var preview = panel.AddBehaviour<Game.Book.BookSceneDebuging>();
+        preview.lettersToggle = toggle;
+        preview.gameSaves = book.Game.Controller.gameSaves;
+        preview.bookPageCtrl = book.Page;
+        panel.SetActive(false);
+        panel.SetActive(true);
+        host.RunFrames(1);
+        Assert.False(toggle.IsOn);
+
+        toggle.IsOn = true;
+        Assert.True(book.Page.CheckLevelsLettersCollected());
+        var pictures = new List<Game.Book.PagePicture_CS>();
+        host.FindBehaviours(pictures);
+        Assert.All(pictures, p => Assert.True(p.allLetters));
+        Assert.False(book.Game.ReadSave().GetProperty("levelStats")[0].GetProperty("lettersCollected").GetBoolean());
+    }
 }
