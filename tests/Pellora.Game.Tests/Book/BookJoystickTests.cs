@@ -100,4 +100,52 @@ public sealed class BookJoystickTests : IDisposable
         book.Game.RunSeconds(0.5f);
         Assert.False(zoom.cameraZoomed);
     }
+
+    [Fact]
+    public void ConnectingAControllerSwapsTheKeyboardHintsForTheControllersAndBack()
+    {
+        book.OpenBook(BookFixture.Save(finished: 1));
+        var joystick = book.Joystick;
+        Assert.False(joystick.useController);
+        Assert.All(joystick.keyboardHintsNote, h => Assert.True(h.ActiveSelf));
+        Assert.All(joystick.joystickHintsNote, h => Assert.False(h.ActiveSelf));
+
+        book.Game.Keys.Connect(0);
+        book.Game.Host.RunFrames(2);
+        Assert.True(joystick.useController);
+        Assert.All(joystick.keyboardHintsNote, h => Assert.False(h.ActiveSelf));
+        Assert.All(joystick.joystickHintsNote, h => Assert.True(h.ActiveSelf));
+        Assert.True(joystick.bookZoomCtrl!.joystickConnected);
+
+        book.Game.Keys.Connect(0, isConnected: false);
+        book.Game.Host.RunFrames(2);
+        Assert.False(joystick.useController);
+        Assert.All(joystick.keyboardHintsNote, h => Assert.True(h.ActiveSelf));
+    }
+
+    [Fact]
+    public void TheLanguageScreenInTheBookChangesTheTextAtOnceAndClosingWithoutAChoiceKeepsIt()
+    {
+        book.OpenBook(BookFixture.Save(finished: 1));
+        book.Game.RunSeconds(2f);
+        var screen = book.Game.Host.FindBehaviour<LanguageNavigation_CS>(includeInactive: true)!;
+        var text = book.Game.Host.FindBehaviour<BookTextManager_CS>()!.pageText!;
+        string english = text.Content;
+
+        book.Game.Press(Key.L);
+        Assert.True(screen.Object.ActiveSelf);
+        book.Game.Press(Key.Escape);
+        Assert.False(screen.Object.ActiveSelf);
+        Assert.Equal(0, book.Game.ReadSave().GetProperty("gameLanguage").GetInt32());
+        Assert.False(book.Joystick.settingsMenuOn); // the key that closed the screen does not open the settings
+
+        book.Game.Press(Key.L);
+        book.Game.Press(Key.A); // previous language from English: Japanese
+        book.Game.Press(Key.Enter);
+        Assert.False(screen.Object.ActiveSelf);
+        Assert.Equal(6, book.Game.ReadSave().GetProperty("gameLanguage").GetInt32());
+        Assert.NotEqual(english, text.Content);
+        Assert.True(text.Object.ActiveInHierarchy);
+        Assert.Equal(4, book.Page.curPage); // the language keys did not turn pages
+    }
 }
