@@ -259,7 +259,12 @@ public sealed class BookPageCtrl_CS : Behaviour
         controlBook = true;
         curPage = Math.Clamp((Record?.lastLevelPlayed ?? 0) + 3, 1, PageCount);
         cameraAnimCtrl?.Play(CameraLoopState);
-        if (pagesSlider is not null) pagesSlider.Value = curPage;
+        if (pagesSlider is not null)
+        {
+            // A save whose last level lies past the progress it records opens at the last page reached.
+            pagesSlider.Value = curPage;
+            curPage = (int)pagesSlider.Value;
+        }
         sliderValue = curPage;
         sliderLerp = curPage;
         sliderValueCheck = curPage;

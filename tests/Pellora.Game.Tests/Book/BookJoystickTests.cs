@@ -148,4 +148,34 @@ public sealed class BookJoystickTests : IDisposable
         Assert.True(text.Object.ActiveInHierarchy);
         Assert.Equal(4, book.Page.curPage); // the language keys did not turn pages
     }
+
+    [Fact]
+    public void AFingerOnTheBookZoomsDraggingPansTheOtherWayAndLiftingReturns()
+    {
+        book.OpenBook(BookFixture.Save(finished: 1));
+        var zoom = book.Game.Host.FindBehaviour<BookZoom_CS>()!;
+        book.Game.Keys.Touches((1, new Vector2(640, 300)));
+        book.Game.Host.RunFrames(2);
+        Assert.True(zoom.cameraZoomed);
+        book.Game.Keys.Touches((1, new Vector2(240, 300))).MouseAt(new Vector2(240, 300)); // 400 pixels to the left
+        book.Game.RunSeconds(2f);
+        Assert.Equal(15f, zoom.movedDistance.X, 0.001f);
+        Assert.InRange(zoom.newPosOffset.X, 14f, 15f);
+
+        book.Game.Keys.Touches();
+        book.Game.Host.RunFrames(2);
+        Assert.False(zoom.cameraZoomed);
+        Assert.Equal(Vector3.Zero, zoom.newPosOffset);
+    }
+
+    [Fact]
+    public void WithTheSettingsOpenAPressOnTheBookDoesNotZoom()
+    {
+        book.OpenBook(BookFixture.Save(finished: 1));
+        book.Game.Press(Key.Escape);
+        var zoom = book.Game.Host.FindBehaviour<BookZoom_CS>()!;
+        book.Game.Keys.MouseAt(new Vector2(640, 300)).Mouse(MouseButton.Left);
+        book.Game.RunSeconds(0.5f);
+        Assert.False(zoom.cameraZoomed);
+    }
 }

@@ -24,6 +24,16 @@ public sealed class BookPageTests : IDisposable
         Assert.Equal(lastPage, book.Page.pagesSlider.Value);
     }
 
+    [Fact]
+    public void ALastLevelPastTheRecordedProgressOpensAtTheLastPageReached()
+    {
+        book.OpenBook(BookFixture.Save(finished: 3, lastLevelPlayed: 9));
+        Assert.Equal(6, book.Page.curPage);
+        Assert.Equal(6, book.Game.Host.FindBehaviour<Game.Book.BookView_CS>()!.shownPage);
+        book.Game.RunSeconds(2f);
+        Assert.Equal(6, book.Page.pageIndex);
+    }
+
     [Theory]
     [InlineData(0, "Level01")]
     [InlineData(5, "Level06")]
