@@ -350,13 +350,13 @@ def book():
         obj("LeftBoard", None, None, [
             sprite("Shadow", "art/book_shadow.json", [-bw + 0.4, -0.6, BLOCK + 0.02], 1, layer="Background0", scale=[BOARD_W * 1.04 / 6.0, BOARD_H * 1.05 / 4.2]),
             sprite("Board", "art/book_board.json", [-bw, 0, BLOCK], 2, layer="Background0", scale=[BOARD_W / 2.84, BOARD_H / 3.84]),
+            sprite("Gutter", "art/book_gutter.json", [0, 0, -0.01], 1, layer="MidGround", scale=[2.4, PAGE_H / 4.0]),
             sprite("LeftEdge", "art/book_page_edge.json", [-hw, -PAGE_H / 2, BLOCK / 2], 3, layer="Background0", scale=edge_scale, rotation=[90, 0, 0]),
         ], active=False),
         obj("LeftPage", [-hw, 0, 0], [{"type": "PageQuad", "fields": {"Size": [PAGE_W, PAGE_H], "HingeOffset": [hw, 0], "SortingLayer": "MidGround", "SortingOrder": 0}}], active=False),
         obj("RightPage", [hw, 0, 0], [{"type": "PageQuad", "fields": {"Size": [PAGE_W, PAGE_H], "HingeOffset": [-hw, 0], "SortingLayer": "MidGround", "SortingOrder": 0}}]),
-        sprite("Gutter", "art/book_gutter.json", [0, 0, -0.01], 1, layer="MidGround", scale=[2.4, PAGE_H / 4.0]),
         obj("Leaf", [hw, 0, -0.02], [{"type": "PageQuad", "fields": {"Size": [PAGE_W, PAGE_H], "HingeOffset": [-hw, 0], "SortingLayer": "DynamicsFront", "SortingOrder": 0}}], active=False),
-        obj("Cover", [bw, 0, -0.06], [{"type": "PageQuad", "fields": {"Texture": "art/book_cover.json", "Size": [BOARD_W, BOARD_H], "HingeOffset": [-bw, 0], "SortingLayer": "DynamicsFront", "SortingOrder": 1}}]),
+        obj("Cover", [bw - 0.1, 0, -0.06], [{"type": "PageQuad", "fields": {"Size": [BOARD_W, BOARD_H], "HingeOffset": [-bw, 0], "SortingLayer": "DynamicsFront", "SortingOrder": 1}}]),
     ]
     return obj("Book", [0, 0, 0], [
         {"type": "BoxCollider2D", "fields": {"Size": [BOARD_W * 2, BOARD_H], "IsTrigger": True}},
@@ -367,6 +367,7 @@ def book():
             "cover": "Cover", "leftBoard": "LeftBoard", "leftPage": "LeftPage", "rightPage": "RightPage", "leaf": "Leaf",
             "pictureA": "/PagePictureA", "pictureB": "/PagePictureB",
             "pictureCameraA": "/PagePictureA/Camera", "pictureCameraB": "/PagePictureB/Camera", "textCamera": "/PageText/Camera",
+            "coverCamera": "/CoverArt/Camera",
             "paper": "art/book_paper.json"}},
     ], children, tag="Book")
 
@@ -386,6 +387,21 @@ def page_text():
             obj("Ornament", None, [rect([0.5, 0], [0.5, 0], [0, 70], [100, 34]), image("art/book_ornament.json")]),
         ], transform={"position": [0, 0, 0], "scale": 7.5 / 540}),
         obj("Camera", [0, 0, -10], [{"type": "Camera", "fields": {"OrthographicSize": 5, "BackgroundColor": "#f6ead2", "CullingMask": 1 << UI_LAYER}}]),
+    ])
+
+
+def cover_art():
+    # The cover is drawn like a page: its cloth and plate, and the book's title in the game's font.
+    return obj("CoverArt", [4000, 0, 0], None, [
+        sprite("Cloth", "art/book_cover.json", [0, 0], 0, layer="Background0", scale=[7.5 / 5.68, 10.0 / 7.68]),
+        obj("Canvas", [0, -1.15, -0.01], [
+            {"type": "RectTransform", "fields": {"SizeDelta": [600, 160]}},
+            {"type": "Canvas", "fields": {"RenderMode": "WorldSpace", "SortingLayerName": "MidGround"}},
+        ], [
+            obj("Shadow", None, [rect([0, 0], [1, 1], [4, -6], [0, 0]), text("Pellora", 118, "#5a2e26", bold=True)]),
+            obj("Title", None, [fill(), text("Pellora", 118, "#ffd591", bold=True)]),
+        ], transform={"position": [0, -1.15, -0.01], "scale": 0.01}),
+        obj("Camera", [0, 0, -10], [{"type": "Camera", "fields": {"OrthographicSize": 5, "BackgroundColor": "#8c3f3300", "CullingMask": 1 << UI_LAYER}}]),
     ])
 
 
@@ -575,12 +591,13 @@ def scene():
         tf(obj("PagePictureA", None, None, None, template="book/PagePicture"), position=[1000, 0, 0]),
         tf(obj("PagePictureB", None, None, None, template="book/PagePicture"), position=[2000, 0, 0]),
         page_text(),
+        cover_art(),
         ui(),
         language_screen(),
         {"template": "shell/ScreenFader", "name": "ScreenFader"},
     ]
     for o in objects:
-        if o["name"] == "PageText":
+        if o["name"] in ("PageText", "CoverArt"):
             set_layer(o, UI_LAYER)
     # Template copies take no "transform" shortcut beyond position.
     for o in objects:

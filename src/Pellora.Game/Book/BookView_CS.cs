@@ -20,6 +20,7 @@ public sealed class BookView_CS : Behaviour
     public Camera? pictureCameraA;
     public Camera? pictureCameraB;
     public Camera? textCamera;
+    public Camera? coverCamera;
 
     /// <summary>The front of the turning leaf: the right page without its text.</summary>
     public Texture? paper;
@@ -53,6 +54,8 @@ public sealed class BookView_CS : Behaviour
         pictureOf[1] = pictureB;
         var text = MakeTarget("Page text", textCamera);
         if (rightPage is not null) rightPage.Texture = text;
+        var coverTexture = MakeTarget("Book cover", coverCamera);
+        if (cover is not null && coverTexture is not null) cover.Texture = coverTexture;
         if (leftPage is not null) leftPage.Texture = pictures[0];
         if (cover is not null) cover.BackTexture = pictures[0];
         ShowClosed();
