@@ -476,7 +476,7 @@ def ui():
     next_hint = obj("NextPageHint", None, [rect([1, 0], [1, 0], [-150, 170], [250, 80]), image("art/ui_choice_focus.json")], [
         obj("Text", None, [fill(), text("Next page  D", 30, bold=True)])], active=False)
     story_on = obj("StoryGoesOn", None, [fill()], [
-        card("Card", [480, 40], [620, 300], [
+        card("Card", [330, 30], [600, 340], [
             obj("Title", None, [rect([0.5, 1], [0.5, 1], [0, -40], [560, 70], pivot=[0.5, 1]), text("To be continued", 50, bold=True)]),
             obj("Body", None, [rect([0.5, 0], [0.5, 0], [0, 46], [540, 150], pivot=[0.5, 0]), text("The story goes on soon.\nThe next adventure is\nstill being written.", 32, INK2)]),
         ]),

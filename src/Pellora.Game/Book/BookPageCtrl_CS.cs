@@ -64,6 +64,12 @@ public sealed class BookPageCtrl_CS : Behaviour
         if (gameCtrl is not null) gameCtrl.bookPageCtrl = this;
     }
 
+    // The controller outlives the storybook; it must not keep a book that is gone.
+    protected override void OnDestroy()
+    {
+        if (gameCtrl is not null && gameCtrl.bookPageCtrl == this) gameCtrl.bookPageCtrl = null;
+    }
+
     protected override void OnEnable()
     {
         sliderChanged ??= InputSlider;

@@ -109,7 +109,9 @@ public sealed class BookTextManager_CS : Behaviour, IBookTextManager
         if (page >= 4 && page <= 47 && !LettersOf(page - 4)) return;
         if (page == 48 && !AllLetters) return;
         voiceSoundSource.Stop();
-        voiceSoundSource.PlayOneShot(clip);
+        voiceSoundSource.Clip = clip;
+        voiceSoundSource.Loop = false;
+        voiceSoundSource.Play();
     }
 
     private void PlaceText(int page)

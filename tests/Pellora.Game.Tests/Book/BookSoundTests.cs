@@ -47,4 +47,21 @@ public sealed class BookSoundTests : IDisposable
         book.Game.RunSeconds(0.6f);
         Assert.True(sounds.audioSource.OneShotCount > before, "the turn's clip played the page flip");
     }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void ALevelPageIsReadAloudOnlyOnceItsLettersAreAllFound(bool letters, bool read)
+    {
+        book.OpenBook(BookFixture.Save(finished: 1, letters: letters));
+        var text = book.Game.Host.FindBehaviour<BookTextManager_CS>()!;
+        book.Game.RunSeconds(2.5f);
+        Assert.Equal(4, text.curPage);
+        Assert.Equal(read, text.voiceSoundSource!.Clip is not null && text.voiceSoundSource.Clip.Name.Contains("pos_03", StringComparison.Ordinal));
+
+        text.voiceSoundSource.Stop();
+        book.Game.Press(Key.Space); // read aloud again
+        book.Game.RunSeconds(0.5f);
+        Assert.Equal(read, text.voiceSoundSource.IsPlaying);
+    }
 }

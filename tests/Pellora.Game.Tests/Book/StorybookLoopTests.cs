@@ -46,6 +46,7 @@ public sealed class StorybookLoopTests : IDisposable
         Assert.Contains("Load Level: 1", host.Log.Lines);
         Assert.Equal("MainScene", book.ActiveScene);
         Assert.True(host.RunUntil(() => book.ActiveScene == "Level01", 60 * 4), "level 1 loads");
+        Assert.Null(game.Controller.bookPageCtrl);
         Assert.False(game.ReadSave().GetProperty("levelStats")[0].GetProperty("isFinished").GetBoolean());
 
         var solution = SolutionReader.Load(LevelSolve.FileOf(ContentHost.Root, "Level01"), host.Content!.Types);
@@ -60,6 +61,7 @@ public sealed class StorybookLoopTests : IDisposable
         Assert.True(host.RunUntil(() => book.ActiveScene == "MainScene", 60 * 5), "back to the storybook");
         host.RunFrames(2);
         page = book.Page;
+        Assert.Same(page, game.Controller.bookPageCtrl);
         Assert.True(page.controlBook);
         Assert.Equal(4, page.curPage);
         Assert.Equal(4f, page.pagesSlider!.MaxValue);
