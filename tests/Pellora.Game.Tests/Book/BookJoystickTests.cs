@@ -178,4 +178,22 @@ public sealed class BookJoystickTests : IDisposable
         book.Game.RunSeconds(0.5f);
         Assert.False(zoom.cameraZoomed);
     }
+
+    [Fact]
+    public void HoldingTheZoomKeyZoomsThePadKeysPanAndLettingGoReturns()
+    {
+        book.OpenBook(BookFixture.Save(finished: 1));
+        var zoom = book.Game.Host.FindBehaviour<BookZoom_CS>()!;
+        book.Game.Keys.Key(Key.Z).Key(Key.Keypad6);
+        book.Game.RunSeconds(1.5f);
+        Assert.True(zoom.cameraZoomed);
+        Assert.Equal(15f, zoom.newPosOffset.X, 0.01f);
+        var expected = zoom.cameraClosePos!.Position + new Vector3(15f, 0f, 0f);
+        Assert.True(Vector3.Distance(zoom.camera!.Position, expected) < 0.5f, $"camera at {zoom.camera.Position}, close view {expected}");
+
+        book.Game.Keys.Key(Key.Z, down: false).Key(Key.Keypad6, down: false);
+        book.Game.RunSeconds(1.5f);
+        Assert.False(zoom.cameraZoomed);
+        Assert.Equal(Vector3.Zero, zoom.newPosOffset);
+    }
 }
