@@ -134,5 +134,18 @@ public static class GameTypes
         registry.RegisterBehaviour<UpDownCycle_CS>();
         registry.RegisterBehaviour<TiltPlatform_CS>();
         registry.RegisterBehaviour<PlatformThroughBttm_CS>();
+        // The storybook: menu, book, pages, text, controller navigation, zoom and sounds.
+        registry.RegisterData<BGMusics>();
+        registry.RegisterData<PagePalette>();
+        registry.RegisterBehaviour<MainMenuManager_CS>();
+        registry.RegisterBehaviour<MainMenuUIManager_CS>();
+        registry.RegisterBehaviour<BookPageCtrl_CS>();
+        registry.RegisterBehaviour<BookTextManager_CS>();
+        registry.RegisterBehaviour<BookJoystickCtrl_CS>();
+        registry.RegisterBehaviour<BookZoom_CS>();
+        registry.RegisterBehaviour<BookSounds_CS>();
+        registry.RegisterBehaviour<BookView_CS>();
+        registry.RegisterBehaviour<PagePicture_CS>();
+        registry.RegisterBehaviour<BookSceneDebuging>();
     }
 }

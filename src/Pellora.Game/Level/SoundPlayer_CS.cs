@@ -1,6 +1,7 @@
 using Pellora.Engine.Audio;
 using Pellora.Engine.Core;
 using Pellora.Engine.Routines;
+using Pellora.Game.Book;
 
 namespace Pellora.Game.Level;
 
@@ -20,17 +21,24 @@ public sealed class SoundPlayer_CS : Behaviour
     public float maxVolume = 1f;
     public float volumeSpeed = 1f;
     public AudioSource? audioSource;
+    public AudioSource? bookBackground;
     public List<AudioClip> soundClips = new();
     public AudioClip? endLevelClip;
+    public BookPageCtrl_CS? bookPageCtrl;
+    public List<BGMusics> bgMusics = new();
+    public AudioClip? bookPageBg01;
+    public AudioClip? bookPageBG02;
     public bool playSound;
     public bool changeVolume = true;
     public float volume;
+    public int currentBgMusicPlayed;
     public Routine? switchBgMusicRoutine;
     public float bgMusicWaitTime;
 
     protected override void OnStart()
     {
         if (autoStart) StartBgMusic(0);
+        StartRoutine(OptimizedUpdate());
     }
 
     protected override void OnFrame()
@@ -121,5 +129,45 @@ public sealed class SoundPlayer_CS : Behaviour
     public void EndLevelSound()
     {
         if (endLevelClip is not null) audioSource?.PlayOneShot(endLevelClip);
+    }
+
+    /// <summary>The storybook's page watcher: music by the page table, ambience by the part of the book.</summary>
+    public IEnumerator<Wait> OptimizedUpdate()
+    {
+        if (bookPageCtrl is null) yield break;
+        var wait = Wait.Seconds(0.2f);
+        while (true)
+        {
+            FollowPage(bookPageCtrl.curPage);
+            yield return wait;
+        }
+    }
+
+    private void FollowPage(int page)
+    {
+        if (page < 4)
+        {
+            if (bgMusics.Count > 0 && currentBgMusicPlayed != bgMusics[0].page) SwitchPageMusic(bgMusics[0], loopable: true);
+        }
+        else if (page != currentBgMusicPlayed)
+        {
+            for (int i = 0; i < bgMusics.Count; i++)
+            {
+                if (bgMusics[i].page != page) continue;
+                SwitchPageMusic(bgMusics[i], loopable: false);
+                break;
+            }
+        }
+        if (bookBackground is null) return;
+        if (page >= 1 && page <= 39) bookBackground.Clip = bookPageBg01;
+        else if (page >= 40) bookBackground.Clip = bookPageBG02;
+        if (!bookBackground.IsPlaying) bookBackground.Play();
+    }
+
+    private void SwitchPageMusic(BGMusics entry, bool loopable)
+    {
+        currentBgMusicPlayed = entry.page;
+        StopRoutine(switchBgMusicRoutine);
+        switchBgMusicRoutine = StartRoutine(SwitchBackgroundMusic(entry.pageClip, loopable));
     }
 }

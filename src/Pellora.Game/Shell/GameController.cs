@@ -38,6 +38,9 @@ public sealed class GameController : Behaviour
     public int currentResolutionIndex;
     public int lastKnownResolutionIndex;
 
+    /// <summary>The storybook's page controller while the storybook is open.</summary>
+    public BookPageCtrl_CS? bookPageCtrl;
+
     private SaveFile? saveFile;
     private bool duplicate;
     private bool withoutBoot;

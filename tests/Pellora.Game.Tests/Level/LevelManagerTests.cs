@@ -74,9 +74,14 @@ public sealed class LevelManagerTests : IDisposable
         host.RunFrames(90);
         Assert.Equal("TestLevel", host.Scenes.Active.Name);
 
+        // Read as the storybook arrives, before it applies the saved volumes again.
+        float endMusic = float.NaN, endFx = float.NaN;
+        host.Scenes.SceneLoaded += _ =>
+        {
+            mixer.GetFloat(AudioMixer.MusicVolume, out endMusic);
+            mixer.GetFloat(AudioMixer.FxVolume, out endFx);
+        };
         host.RunFrames(15);
-        mixer.GetFloat(AudioMixer.MusicVolume, out float endMusic);
-        mixer.GetFloat(AudioMixer.FxVolume, out float endFx);
         Assert.Equal(-50f, endMusic, 0.01f);
         Assert.Equal(-50f, endFx, 0.01f);
         Assert.Equal("MainScene", host.Scenes.Active.Name);

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Pellora.Engine.Core;
+using Pellora.Engine.Rendering;
+using Pellora.Engine.UI;
+
+namespace Pellora.Game.Book;
+
+/// <summary>
+/// The picture of one page, drawn by a page camera into the texture a book page shows: the landscape
+/// in the colours of its part of the story, the family standing somewhere new on every page, the
+/// level's number on level pages and the lit star garden once every letter is found.
+/// </summary>
+public sealed class PagePicture_CS : Behaviour
+{
+    public SpriteRenderer? sky;
+    public SpriteRenderer? farHills;
+    public SpriteRenderer? nearHills;
+    public List<PagePalette> palettes = new();
+    public Transform? family;
+    public float familySpread = 2.4f;
+    public SceneObject? levelBadge;
+    public Text? levelNumber;
+    public SceneObject? stars;
+    public bool allLetters;
+    public int page;
+
+    public void ShowPage(int number)
+    {
+        page = number;
+        ApplyPalette(PaletteOf(number));
+        if (family is not null)
+        {
+            // A fixed walk across the picture, so neighbouring pages never look alike.
+            float step = ((number * 5) % 7) / 6f;
+            var at = family.LocalPosition;
+            family.LocalPosition = new Vector3(-familySpread + 2f * familySpread * step, at.Y, at.Z);
+        }
+        int level = LevelOf(number);
+        levelBadge?.SetActive(level > 0);
+        if (levelNumber is not null && level > 0) levelNumber.Content = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        stars?.SetActive(allLetters && number >= 48 && number != 50);
+    }
+
+    /// <summary>Pages 48, 49 and 51 change once every letter of the main levels is found.</summary>
+    public void SetAllLetters(bool state)
+    {
+        allLetters = state;
+        if (page > 0) ShowPage(page);
+    }
+
+    /// <summary>The level a page belongs to: 1 to 44 on pages 4 to 47, 45 on page 49, else 0.</summary>
+    public static int LevelOf(int page) => page >= 4 && page <= 47 ? page - 3 : page == 49 ? 45 : 0;
+
+    private PagePalette? PaletteOf(int number)
+    {
+        PagePalette? found = null;
+        for (int i = 0; i < palettes.Count; i++)
+            if (palettes[i].fromPage <= number) found = palettes[i];
+        return found;
+    }
+
+    private void ApplyPalette(PagePalette? palette)
+    {
+        if (palette is null) return;
+        if (sky is not null) sky.Color = palette.sky;
+        if (farHills is not null) farHills.Color = palette.farHills;
+        if (nearHills is not null) nearHills.Color = palette.nearHills;
+    }
+}
