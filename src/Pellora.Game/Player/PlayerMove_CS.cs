@@ -80,8 +80,18 @@ public sealed class PlayerMove_CS : Behaviour
     /// <summary>A pulled character nearer than this to the one in control is merged into it.</summary>
     public const float MergeDistance = 1.3f;
 
+    /// <summary>A surface whose normal rises less than this (steeper than about 53 degrees) is a wall, not a slope.</summary>
+    public const float WallNormalY = 0.6f;
+
+    /// <summary>How far past its side a character feels for a wall.</summary>
+    public const float WallReach = 0.05f;
+
+    /// <summary>A character this far below the level's lowest ground is lost to a fall: it dies and comes back at its checkpoint.</summary>
+    public const float FallDepth = 20f;
+
     private const string ShadowChildName = "PlayerShadow_Anim";
     private Routine? optimizedUpdate;
+    private float fallFloor = float.NegativeInfinity;
 
     protected override void OnCreate()
     {
@@ -113,6 +123,7 @@ public sealed class PlayerMove_CS : Behaviour
     protected override void OnStart()
     {
         playerGravity = startGravity;
+        fallFloor = (Host.Physics.LowestStillSolid(groundMask.Without(Object.Layer)) ?? float.NegativeInfinity) - FallDepth;
         // Until the first frame the walking divisor is a little smaller than the frame update makes it.
         combinedNumMove = 1f + combinedNum / 10f;
         if (playerSounds is not null) playerSounds.inControl = inControl;
@@ -150,6 +161,7 @@ public sealed class PlayerMove_CS : Behaviour
         if (rb2d is not null) rb2d.Mass = 1.5f * n;
 
         var position = trans!.Position;
+        if (canMove && position.Y < fallFloor) PlayerDead();
         bottomGroundCheck = new Vector2(position.X, position.Y - 0.5f * groundCheckRadius);
 
         if (!inControl)
@@ -220,6 +232,13 @@ public sealed class PlayerMove_CS : Behaviour
         else playerSounds?.StopWalkSound();
 
         if (inControl && playerOnPlatform) newPosition.X += platformHorSpeed;
+
+        // Pushed into a steep wall, the contact would turn the push into lift: the walk stops at the wall.
+        if (newPosition.X != 0f)
+        {
+            float direction = newPosition.X > 0f ? 1f : -1f;
+            newPosition.X = direction * MathF.Min(MathF.Abs(newPosition.X), WallGap(direction) / dt);
+        }
 
         if (rb2d is not null)
         {
@@ -412,6 +431,29 @@ public sealed class PlayerMove_CS : Behaviour
             yield return Wait.Seconds(0.1f);
         }
     }
+
+    /// <summary>How far the character's side is from a steep, still surface in <paramref name="direction"/> (1 right, −1 left); infinity when none is within reach.</summary>
+    private float WallGap(float direction)
+    {
+        if (coll2D is null || !coll2D.IsInWorld) return float.PositiveInfinity;
+        var scale = trans!.LossyScale;
+        var size = new Vector2(coll2D.Size.X * MathF.Abs(scale.X), coll2D.Size.Y * MathF.Abs(scale.Y));
+        var centre = trans.Position2D + new Vector2(coll2D.Offset.X * scale.X, coll2D.Offset.Y * scale.Y);
+        float side = size.X / 2f;
+        // Feel at the middle and at the centre of the lower round end, where a capsule's side is widest.
+        float low = MathF.Min(size.X, size.Y) / 2f - size.Y / 2f;
+        var mask = groundMask.Without(Object.Layer);
+        var ray = new Vector2(direction, 0f);
+        float gap = MathF.Min(
+            WallDistance(Host.Physics.Raycast(centre, ray, side + WallReach, mask), direction),
+            WallDistance(Host.Physics.Raycast(centre + new Vector2(0f, low), ray, side + WallReach, mask), direction));
+        return MathF.Max(0f, gap - side);
+    }
+
+    private static float WallDistance(RaycastHit2D hit, float direction) =>
+        hit.Hit && hit.Normal.Y < WallNormalY && hit.Normal.X * direction < 0f && hit.Rigidbody is not { BodyType: RigidbodyType2D.Dynamic }
+            ? hit.Distance
+            : float.PositiveInfinity;
 
     private static Transform? FindChild(Transform root, string name)
     {
