@@ -47,6 +47,10 @@ public sealed class BrokenContentTests
             $"{File}: /L1 template: unknown template 'parts/Nope' (no file content/templates/parts/Nope.template.json)" },
         { "template that copies itself", """{ "template": "parts/Loop" }""",
             "content/templates/parts/Loop.template.json: /Loop template: template 'parts/Loop' copies itself" },
+        { "template field that names its own template", """{ "template": "parts/Echo" }""",
+            "content/templates/parts/Echo.template.json: /Echo Kinds.spawn: template 'parts/Echo' makes a copy of itself without end (parts/Echo → parts/Echo)" },
+        { "child made from a template whose field names the parent", """{ "template": "parts/Shade" }""",
+            "content/templates/parts/Walker.template.json: /Walker Kinds.spawn: template 'parts/Shade' makes a copy of itself without end (parts/Shade → parts/Walker → parts/Shade)" },
         { "override of a child the template lacks", """{ "template": "parts/Lamp", "name": "Lamp1", "overrides": { "Bulbb": { "active": false } } }""",
             $"{File}: /Lamp1 overrides[\"Bulbb\"]: template 'parts/Lamp' has no child 'Bulbb'" },
         { "missing required reference", """{ "name": "B", "behaviours": [ { "type": "SignalButton" } ] }""",
@@ -130,7 +134,10 @@ public sealed class BrokenContentTests
         ("templates/parts/Lamp.template.json", """
             { "name": "Lamp", "behaviours": [ { "type": "Door" } ], "children": [ { "name": "Bulb", "behaviours": [ { "type": "Kinds" } ] } ] }
             """),
-        ("templates/parts/Loop.template.json", """{ "template": "parts/Loop", "name": "Loop" }"""));
+        ("templates/parts/Loop.template.json", """{ "template": "parts/Loop", "name": "Loop" }"""),
+        ("templates/parts/Echo.template.json", """{ "name": "Echo", "behaviours": [ { "type": "Kinds", "fields": { "spawn": "parts/Echo" } } ] }"""),
+        ("templates/parts/Shade.template.json", """{ "name": "Shade", "children": [ { "template": "parts/Walker" } ] }"""),
+        ("templates/parts/Walker.template.json", """{ "name": "Walker", "behaviours": [ { "type": "Kinds", "fields": { "spawn": "parts/Shade" } } ] }"""));
 
     private static string AssertBroken(TestContent content, string? expected)
     {

@@ -1,0 +1,37 @@
+namespace Pellora.Game.Tests.Shell;
+
+/// <summary>Faults put into a copy of the shipped content: <c>validate</c> names each one, and play refuses it with one line.</summary>
+public sealed class ContentFaultTests
+{
+    public static TheoryData<string, string, string, string> TemplateCycles() => new()
+    {
+        {
+            "templates/player/Pellora.template.json", "\"shadowPrefab\": \"player/PlayerShadow\"", "\"shadowPrefab\": \"player/Pellora\"",
+            "templates/player/Pellora.template.json: /Pellora PlayerMove_CS.shadowPrefab: template 'player/Pellora' makes a copy of itself without end (player/Pellora → player/Pellora)"
+        },
+        {
+            "templates/player/PlayerShadow.template.json", "\"children\": [", "\"children\": [ { \"template\": \"player/Rozur\" },",
+            "templates/player/Rozur.template.json: /Rozur PlayerMove_CS.shadowPrefab: template 'player/PlayerShadow' makes a copy of itself without end (player/PlayerShadow → player/Rozur → player/PlayerShadow)"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(TemplateCycles))]
+    public void A_template_that_makes_itself_again_is_named_by_validate_and_refused_by_play(string file, string find, string replacement, string expected)
+    {
+        using var content = new MutatedContent();
+        content.Replace(file, find, replacement);
+
+        var (code, stdout, _) = content.Run("validate");
+        Assert.Equal(1, code);
+        Assert.Contains(Line(expected), Lines(stdout));
+
+        var (playCode, _, stderr) = content.Run("--headless", "--scene", "Playground", "--frames", "5", "--save-dir", Path.Combine(content.Root, "..", "saves"));
+        Assert.Equal(1, playCode);
+        Assert.Equal(new[] { Line(expected) }, Lines(stderr));
+    }
+
+    private static string Line(string inContent) => "content/" + inContent;
+
+    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
+}
