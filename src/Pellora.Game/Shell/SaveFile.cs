@@ -7,8 +7,8 @@ namespace Pellora.Game.Shell;
 
 /// <summary>
 /// The save file on disk. Nothing the player earned is lost: a file that does not parse is renamed
-/// aside with a timestamp (never deleted) and a fresh record is used; a file with values of the wrong
-/// type is copied aside before it is rewritten; a failed write leaves the previous file intact (the
+/// aside with a timestamp (never deleted) and a fresh record is used; a file with unknown keys or values
+/// of the wrong type or out of range is copied aside before it is rewritten; a failed write leaves the previous file intact (the
 /// storage writes atomically), is logged, and the next save simply tries again.
 /// </summary>
 public sealed class SaveFile
@@ -50,7 +50,7 @@ public sealed class SaveFile
             if (dropped.Count > 0)
             {
                 string kept = KeepCopy("unreadable");
-                log.Write($"Save file had unreadable values ({string.Join(", ", dropped)}); they start fresh, the original is kept as {kept}");
+                log.Write($"Save file had keys or values it could not use ({string.Join(", ", dropped)}); they start fresh, the original is kept as {kept}");
             }
             return record;
         }
