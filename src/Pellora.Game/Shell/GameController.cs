@@ -128,7 +128,8 @@ public sealed class GameController : Behaviour
         if (record.achievements.Count == 0)
             for (int i = 0; i < LevelsSaves.AchievementCount; i++) record.achievements.Add(new AchievementsStats());
         SaveGameProgress();
-        Host.Log.Write(file.Exists ? Host.Storage.ReadAllText(file.Path) : SaveFileFormat.Write(record));
+        // The text just written (the file is not read a second time: it may be unreadable).
+        Host.Log.Write(SaveFileFormat.Write(record));
     }
 
     /// <summary>Writes the whole record; a refused write is logged by the file and retried at the next save.</summary>

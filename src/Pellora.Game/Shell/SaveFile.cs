@@ -8,8 +8,10 @@ namespace Pellora.Game.Shell;
 /// <summary>
 /// The save file on disk. Nothing the player earned is lost: a file that does not parse is renamed
 /// aside with a timestamp (never deleted) and a fresh record is used; a file with unknown keys or values
-/// of the wrong type or out of range is copied aside before it is rewritten; a failed write leaves the previous file intact (the
-/// storage writes atomically), is logged, and the next save simply tries again.
+/// of the wrong type or out of range is copied aside before it is rewritten; a file that cannot be read
+/// (no permission, not a regular file) is left exactly as it is and never written over: play goes on
+/// with a fresh record in memory. A failed write leaves the previous file intact (the storage writes
+/// atomically), is logged, and the next save simply tries again.
 /// </summary>
 public sealed class SaveFile
 {
@@ -27,10 +29,20 @@ public sealed class SaveFile
 
     public bool Exists => storage.Exists(Path);
 
-    /// <summary>Reads the file onto a copy of <paramref name="fresh"/>; null when there is no file.</summary>
+    /// <summary>True after a read found a file it could not read: this run never writes over it.</summary>
+    public bool LeftUntouched { get; private set; }
+
+    /// <summary>
+    /// Reads the file onto a copy of <paramref name="fresh"/>; null when there is no file. First removes
+    /// the temporary files of saves that were cut off.
+    /// </summary>
     public LevelsSaves? Read(LevelsSaves fresh)
     {
-        if (!storage.Exists(Path)) return null;
+        int removed = storage.RemoveTemporaries(Path);
+        if (removed > 0) log.Write($"Removed {removed} unfinished save file(s) left by a save that was cut off");
+        var kind = storage.KindOf(Path);
+        if (kind == FileKind.Missing) return null;
+        if (kind == FileKind.Other) return Untouched("it is not a regular file", fresh.Copy());
         string text;
         try
         {
@@ -38,9 +50,7 @@ public sealed class SaveFile
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            string kept = MoveAside("unreadable");
-            log.Write($"Save file could not be read ({error.Message}); kept it as {kept} and started a fresh record");
-            return fresh.Copy();
+            return Untouched(error.Message, fresh.Copy());
         }
 
         var dropped = new List<string>();
@@ -49,22 +59,29 @@ public sealed class SaveFile
             var record = SaveFileFormat.Read(text, fresh, dropped);
             if (dropped.Count > 0)
             {
-                string kept = KeepCopy("unreadable");
-                log.Write($"Save file had keys or values it could not use ({string.Join(", ", dropped)}); they start fresh, the original is kept as {kept}");
+                string what = $"had keys or values it could not use ({string.Join(", ", dropped)})";
+                if (!KeepCopy("unreadable", out string kept, out string why)) return Untouched(what + "; no copy could be kept: " + why, record);
+                log.Write($"Save file {what}; they start fresh, the original is kept as {kept}");
             }
             return record;
         }
         catch (JsonException error)
         {
-            string kept = MoveAside("corrupt");
-            log.Write($"Save file is corrupt ({error.Message}); kept it as {kept} and started a fresh record");
+            string what = $"is corrupt ({error.Message})";
+            if (!MoveAside("corrupt", out string kept, out string why)) return Untouched(what + "; it could not be kept aside: " + why, fresh.Copy());
+            log.Write($"Save file {what}; kept it as {kept} and started a fresh record");
             return fresh.Copy();
         }
     }
 
-    /// <summary>Writes the whole record; false (and a log line) when the disk refused.</summary>
+    /// <summary>Writes the whole record; false (and a log line) when the disk refused or the file is left untouched.</summary>
     public bool Write(LevelsSaves record)
     {
+        if (LeftUntouched)
+        {
+            log.Write($"Save skipped: {Path} could not be read, so it is left as it is");
+            return false;
+        }
         try
         {
             storage.WriteAllText(Path, SaveFileFormat.Write(record));
@@ -79,23 +96,40 @@ public sealed class SaveFile
 
     public void Delete() => storage.Delete(Path);
 
-    private string MoveAside(string reason)
+    private LevelsSaves Untouched(string reason, LevelsSaves record)
     {
-        try { return storage.MoveAside(Path, AsideName(reason)); }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException) { return KeepCopy(reason); }
+        LeftUntouched = true;
+        log.Write($"Save file {Path} could not be read ({reason}); it is left untouched and play goes on with a record in memory that is not saved");
+        return record;
     }
 
-    private string KeepCopy(string reason)
+    private bool MoveAside(string reason, out string kept, out string why)
     {
-        string target = storage.PathOf(AsideName(reason));
         try
         {
-            File.Copy(Path, target, overwrite: false);
-            return target;
+            kept = storage.MoveAside(Path, AsideName(reason));
+            why = "";
+            return true;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            return $"(not kept: {error.Message})";
+            return KeepCopy(reason, out kept, out why);
+        }
+    }
+
+    private bool KeepCopy(string reason, out string kept, out string why)
+    {
+        kept = storage.PathOf(AsideName(reason));
+        why = "";
+        try
+        {
+            File.Copy(Path, kept, overwrite: false);
+            return true;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            why = error.Message;
+            return false;
         }
     }
 

@@ -1,0 +1,15 @@
+using Pellora.Engine.Storage;
+
+namespace Pellora.Game.Tests.Shell;
+
+/// <summary>Files in a folder, except that reading the save file is refused, as for a file of mode 000 to a user who is not its owner.</summary>
+public sealed class UnreadableStorage(string folder) : FileStorage(folder)
+{
+    public int Reads { get; private set; }
+
+    public override string ReadAllText(string path)
+    {
+        Reads++;
+        throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
+    }
+}
