@@ -21,6 +21,7 @@ public static class GameRunner
         {
             var hostOptions = new HostOptions { Seed = options.Seed, SaveDirectory = options.SaveDirectory };
             host = new GameHost(hostOptions);
+            LogOutput.ForwardWarnings(host, errors);
             var library = new ContentLibrary(contentRoot, types);
             library.Install(host);
             Demo.RenderDemoScene.Register(host, library.Root);

@@ -42,14 +42,17 @@ public class FileStorage
         return removed;
     }
 
-    /// <summary>Replaces the whole file; creates its folder when missing. Throws <see cref="IOException"/> on failure, leaving any old file intact.</summary>
-    public void WriteAllText(string path, string text)
+    /// <summary>
+    /// Replaces the whole file; creates its folder when missing. Throws <see cref="IOException"/> on failure
+    /// (its message says why in the player's terms: the folder, not the temporary file), leaving any old file intact.
+    /// </summary>
+    public virtual void WriteAllText(string path, string text)
     {
         string folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? PersistentDataPath;
-        Directory.CreateDirectory(folder);
         string temporary = Path.Combine(folder, TemporaryPrefix(path) + Guid.NewGuid().ToString("N") + TemporaryExtension);
         try
         {
+            Directory.CreateDirectory(folder);
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             using (var writer = new StreamWriter(stream, new System.Text.UTF8Encoding(false)))
             {
@@ -59,11 +62,21 @@ public class FileStorage
             }
             File.Move(temporary, path, overwrite: true);
         }
-        catch
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             TryDelete(temporary);
-            throw;
+            throw new IOException(WriteFailure(path, folder, temporary, error), error);
         }
+    }
+
+    /// <summary>Why a write failed, naming what the player can see and fix.</summary>
+    private static string WriteFailure(string path, string folder, string temporary, Exception error)
+    {
+        for (string? up = folder; !string.IsNullOrEmpty(up); up = Path.GetDirectoryName(up))
+            if (File.Exists(up)) return $"the folder {folder} cannot be made: {up} is a file";
+        if (Directory.Exists(path)) return $"{path} is a folder";
+        if (error is UnauthorizedAccessException) return $"no permission to write in {folder}";
+        return error.Message.Replace(temporary, path, StringComparison.Ordinal);
     }
 
     public void Delete(string path)

@@ -38,6 +38,9 @@ public sealed class GameController : Behaviour
     public int currentResolutionIndex;
     public int lastKnownResolutionIndex;
 
+    /// <summary>Tells the player on screen when a save did not reach the disk; may be absent.</summary>
+    public SaveNotice_CS? saveNotice;
+
     private SaveFile? saveFile;
     private bool duplicate;
     private bool withoutBoot;
@@ -132,12 +135,12 @@ public sealed class GameController : Behaviour
         Host.Log.Write(SaveFileFormat.Write(record));
     }
 
-    /// <summary>Writes the whole record; a refused write is logged by the file and retried at the next save.</summary>
+    /// <summary>Writes the whole record; a refused write is logged by the file, shown to the player and retried at the next save.</summary>
     public void SaveGameProgress()
     {
         var file = File;
         if (file is null || gameSaves is null) return;
-        file.Write(gameSaves.levelsSaves);
+        if (!file.Write(gameSaves.levelsSaves)) saveNotice?.Show(gameLanguage);
         Host.Log.Write("Save Path: " + file.Path);
     }
 

@@ -17,6 +17,7 @@ public sealed class SaveFile
 {
     private readonly FileStorage storage;
     private readonly DebugLog log;
+    private string? lastWarning;
 
     public SaveFile(FileStorage storage, DebugLog log, string fileName)
     {
@@ -74,24 +75,42 @@ public sealed class SaveFile
         }
     }
 
-    /// <summary>Writes the whole record; false (and a log line) when the disk refused or the file is left untouched.</summary>
+    /// <summary>
+    /// Writes the whole record; false when the disk refused or the file is left untouched. A refusal is a
+    /// log line each time and a warning (standard error) when its reason is new; a later success clears it.
+    /// </summary>
     public bool Write(LevelsSaves record)
     {
         if (LeftUntouched)
         {
-            log.Write($"Save skipped: {Path} could not be read, so it is left as it is");
+            // The read already warned why.
+            log.Write($"Save skipped: {Path} could not be read, so it is left as it is and progress is kept in memory only");
             return false;
         }
+        bool existed = storage.KindOf(Path) == FileKind.Regular;
         try
         {
             storage.WriteAllText(Path, SaveFileFormat.Write(record));
+            lastWarning = null;
             return true;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            log.Write($"Save failed ({error.Message}); the previous file is unchanged and the next save tries again");
+            string kept = existed ? "the previous file is unchanged" : "no save file was written";
+            Refused($"Save failed: {error.Message}; {kept}, and the next save tries again");
             return false;
         }
+    }
+
+    private void Refused(string line)
+    {
+        if (line == lastWarning)
+        {
+            log.Write(line);
+            return;
+        }
+        lastWarning = line;
+        log.Warn(line);
     }
 
     public void Delete() => storage.Delete(Path);
@@ -99,7 +118,7 @@ public sealed class SaveFile
     private LevelsSaves Untouched(string reason, LevelsSaves record)
     {
         LeftUntouched = true;
-        log.Write($"Save file {Path} could not be read ({reason}); it is left untouched and play goes on with a record in memory that is not saved");
+        log.Warn($"Save file {Path} could not be read ({reason}); it is left untouched and play goes on with a record in memory that is not saved");
         return record;
     }
 

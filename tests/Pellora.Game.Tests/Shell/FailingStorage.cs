@@ -13,3 +13,15 @@ public sealed class UnreadableStorage(string folder) : FileStorage(folder)
         throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
     }
 }
+
+/// <summary>Files in a folder, except that no write gets through, as on a full disk.</summary>
+public sealed class FullDiskStorage(string folder) : FileStorage(folder)
+{
+    public int Writes { get; private set; }
+
+    public override void WriteAllText(string path, string text)
+    {
+        Writes++;
+        throw new IOException($"No space left on device : '{path}'");
+    }
+}
