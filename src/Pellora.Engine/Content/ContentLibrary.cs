@@ -317,7 +317,8 @@ public sealed class ContentLibrary
             switch (v.ValueKind)
             {
                 case JsonValueKind.True or JsonValueKind.False: values[property.Name] = v.GetBoolean(); break;
-                case JsonValueKind.Number: values[property.Name] = v.GetDouble(); break;
+                case JsonValueKind.Number when JsonNumber.TrySingle(v, out _): values[property.Name] = v.GetDouble(); break;
+                case JsonValueKind.Number: s.Error("settings." + property.Name, JsonNumber.OutOfRange(v, "Single")); break;
                 case JsonValueKind.String: values[property.Name] = v.GetString()!; break;
                 case JsonValueKind.Array:
                     var numbers = new double[v.GetArrayLength()];
@@ -325,11 +326,11 @@ public sealed class ContentLibrary
                     bool ok = true;
                     foreach (var item in v.EnumerateArray())
                     {
-                        if (item.ValueKind != JsonValueKind.Number) { ok = false; break; }
+                        if (item.ValueKind != JsonValueKind.Number || !JsonNumber.TrySingle(item, out _)) { ok = false; break; }
                         numbers[i++] = item.GetDouble();
                     }
                     if (ok) values[property.Name] = numbers;
-                    else s.Error("settings." + property.Name, "a list setting holds numbers only");
+                    else s.Error("settings." + property.Name, "a list setting holds numbers only, each within float range");
                     break;
                 default: s.Error("settings." + property.Name, $"a setting is a bool, a number, a string or a list of numbers, got {Json.Describe(v)}"); break;
             }

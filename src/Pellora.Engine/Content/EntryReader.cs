@@ -143,7 +143,8 @@ internal static class EntryReader
                 case "scale":
                     if (property.Value.ValueKind == JsonValueKind.Number)
                     {
-                        node.Scale = new Vector3((float)property.Value.GetDouble());
+                        if (JsonNumber.TrySingle(property.Value, out float uniform)) node.Scale = new Vector3(uniform);
+                        else s.Error(at, JsonNumber.OutOfRange(property.Value, "Single"));
                     }
                     else if (ValueReader.Read(property.Value, typeof(Vector3), at, node, s) is ValuePlan.Constant { Value: Vector3 scale })
                     {

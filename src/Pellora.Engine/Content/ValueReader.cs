@@ -98,8 +98,10 @@ internal static class ValueReader
     private static ValuePlan? ReadNumber(JsonElement json, Type type, string where, ReadSession s)
     {
         if (json.ValueKind != JsonValueKind.Number) return Expected(s, where, type == typeof(float) || type == typeof(double) ? "a number" : "a whole number", json);
-        if (type == typeof(float)) return new ValuePlan.Constant((float)json.GetDouble());
-        if (type == typeof(double)) return new ValuePlan.Constant(json.GetDouble());
+        if (type == typeof(float))
+            return JsonNumber.TrySingle(json, out float single) ? new ValuePlan.Constant(single) : Fail(s, where, JsonNumber.OutOfRange(json, "Single"));
+        if (type == typeof(double))
+            return JsonNumber.TryDouble(json, out double precise) ? new ValuePlan.Constant(precise) : Fail(s, where, JsonNumber.OutOfRange(json, "Double"));
         bool fits = json.TryGetDecimal(out decimal exact);
         if (type == typeof(decimal))
             return fits ? new ValuePlan.Constant(exact) : Fail(s, where, $"{json.GetRawText()} is out of range for Decimal");
@@ -160,7 +162,8 @@ internal static class ValueReader
     {
         if (type == typeof(Quaternion))
         {
-            if (json.ValueKind == JsonValueKind.Number) return new ValuePlan.Constant(Transform.RotationZ((float)json.GetDouble()));
+            if (json.ValueKind == JsonValueKind.Number)
+                return JsonNumber.TrySingle(json, out float angle) ? new ValuePlan.Constant(Transform.RotationZ(angle)) : Fail(s, where, JsonNumber.OutOfRange(json, "Single"));
             var euler = Numbers(json, 3, 3, where, s, "a z angle or [x, y, z] Euler angles in degrees");
             return euler is null ? null : new ValuePlan.Constant(Euler(euler[0], euler[1], euler[2]));
         }
@@ -257,7 +260,8 @@ internal static class ValueReader
                 switch (arg.ValueKind)
                 {
                     case JsonValueKind.True or JsonValueKind.False: call.ArgumentIsBool = true; call.BoolArgument = arg.GetBoolean(); break;
-                    case JsonValueKind.Number: call.ArgumentIsNumber = true; call.NumberArgument = arg.GetDouble(); break;
+                    case JsonValueKind.Number when JsonNumber.TrySingle(arg, out _): call.ArgumentIsNumber = true; call.NumberArgument = arg.GetDouble(); break;
+                    case JsonValueKind.Number: s.Error(at + ".argument", JsonNumber.OutOfRange(arg, "Single")); ok = false; break;
                     case JsonValueKind.String: call.StringArgument = arg.GetString(); break;
                     default: s.Error(at + ".argument", "an event argument is a bool, a number or a string"); ok = false; break;
                 }
@@ -297,7 +301,7 @@ internal static class ValueReader
         foreach (var item in json.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.Number) { Expected(s, where, expected, json); return null; }
-            result[i++] = (float)item.GetDouble();
+            if (!JsonNumber.TrySingle(item, out result[i++])) { s.Error($"{where}[{i - 1}]", JsonNumber.OutOfRange(item, "Single")); return null; }
         }
         return result;
     }

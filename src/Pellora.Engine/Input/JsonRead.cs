@@ -64,9 +64,9 @@ internal static class JsonRead
 
     public static float Number(JsonElement value, string source, string path)
     {
-        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double number) || double.IsNaN(number) || double.IsInfinity(number))
+        if (!JsonNumber.TrySingle(value, out float number))
             throw Fail(source, path, $"must be a number, not {JsonValueText.Describe(value)}");
-        return (float)number;
+        return number;
     }
 
     public static int Integer(JsonElement value, string source, string path)

@@ -213,10 +213,9 @@ public static class SolutionReader
 
         private float ToNumber(string name, JsonElement value)
         {
-            if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double number) || double.IsNaN(number) || double.IsInfinity(number)
-                || Math.Abs(number) > float.MaxValue)
+            if (!JsonNumber.TrySingle(value, out float number))
                 throw Fail(name, "must be a number, not " + JsonValueText.Describe(value));
-            return (float)number;
+            return number;
         }
     }
 }

@@ -31,6 +31,24 @@ public sealed class ContentFaultTests
         Assert.Equal(new[] { Line(expected) }, Lines(stderr));
     }
 
+    [Theory]
+    [InlineData("1e39")]
+    [InlineData("1e400")]
+    public void A_position_beyond_float_range_in_a_level_is_named_by_validate_and_refused_by_play(string number)
+    {
+        using var content = new MutatedContent();
+        content.Replace("scenes/Playground.scene.json", "\"position\": [\n          -7,\n          0\n        ]", $"\"position\": [-7, {number}]");
+        string expected = $"content/scenes/Playground.scene.json: /Pellora transform.position[1]: {number} is out of range for Single";
+
+        var (code, stdout, _) = content.Run("validate");
+        Assert.Equal(1, code);
+        Assert.Contains(expected, Lines(stdout));
+
+        var (playCode, _, stderr) = content.Run("--headless", "--scene", "Playground", "--frames", "5", "--save-dir", Path.Combine(content.Root, "..", "saves"));
+        Assert.Equal(1, playCode);
+        Assert.Equal(new[] { expected }, Lines(stderr));
+    }
+
     private static string Line(string inContent) => "content/" + inContent;
 
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
