@@ -47,7 +47,7 @@ public static class CommandLine
 
     private static int Validate(string root, TypeRegistry types, TextWriter output)
     {
-        var report = new ContentLibrary(root, types, loadFiles: false).Validate();
+        var report = new ContentLibrary(root, types).Validate();
         foreach (var line in report.Errors) output.WriteLine(line);
         foreach (var line in report.Warnings) output.WriteLine(line);
         output.WriteLine($"validate: {report.FilesChecked} files checked, {report.Errors.Count} error(s)");

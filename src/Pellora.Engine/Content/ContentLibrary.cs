@@ -26,7 +26,7 @@ public sealed class ContentLibrary
 
     /// <param name="root">The content folder.</param>
     /// <param name="types">What content may create.</param>
-    /// <param name="loadFiles">False to only check that named files exist (for validation without a window or audio device).</param>
+    /// <param name="loadFiles">False to only check that named files exist (for tests that read content without using its files).</param>
     public ContentLibrary(string root, TypeRegistry types, bool loadFiles = true)
     {
         Root = Path.GetFullPath(root);
@@ -186,10 +186,14 @@ public sealed class ContentLibrary
         return errors.Count == 0 ? new BuildList(names) : BuildList.Game();
     }
 
-    /// <summary>Checks every content file; one line per error, and warnings such as build-list scenes that have no file yet.</summary>
+    /// <summary>
+    /// Checks every content file and loads every file a field names as its kind (a text file named as a
+    /// sprite is an error here, not at run time); one line per error, and warnings such as build-list
+    /// scenes that have no file yet. Loading needs neither a window nor an audio device.
+    /// </summary>
     public ContentReport Validate()
     {
-        var checker = new ContentLibrary(Root, Types, loadFiles: false);
+        var checker = new ContentLibrary(Root, Types, loadFiles: true);
         foreach (var (name, file) in sceneFiles) checker.sceneFiles[name] = file;
         var errors = new List<string>();
         var seen = new HashSet<string>(StringComparer.Ordinal);

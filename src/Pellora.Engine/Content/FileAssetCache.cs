@@ -2,8 +2,8 @@ namespace Pellora.Engine.Content;
 
 /// <summary>
 /// File assets (clips, sprites, fonts: any type registered with <see cref="TypeRegistry.RegisterFileAsset{T}"/>)
-/// named by a path under content/. Each file is loaded once per type; a library made for checking only
-/// tests that the file exists, so checking needs neither a window nor an audio device.
+/// named by a path under content/. Each file is loaded once per type (loading needs neither a window nor an
+/// audio device); a library made with <c>loadFiles: false</c> only tests that the file exists.
 /// </summary>
 internal sealed class FileAssetCache
 {

@@ -49,6 +49,19 @@ public sealed class ContentFaultTests
         Assert.Equal(new[] { expected }, Lines(stderr));
     }
 
+    [Fact]
+    public void A_text_file_named_as_a_sprite_is_named_by_validate()
+    {
+        using var content = new MutatedContent();
+        content.Replace("templates/level/Checkpoint.template.json", "\"art/checkpoint_post.json\"", "\"fonts/OFL-Comfortaa.txt\"");
+
+        var (code, stdout, _) = content.Run("validate");
+
+        Assert.Equal(1, code);
+        Assert.Contains(Lines(stdout), line => line.StartsWith("content/templates/level/Checkpoint.template.json: ", StringComparison.Ordinal)
+            && line.Contains("SpriteRenderer.Sprite: cannot load 'fonts/OFL-Comfortaa.txt' as Sprite: ", StringComparison.Ordinal));
+    }
+
     private static string Line(string inContent) => "content/" + inContent;
 
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
