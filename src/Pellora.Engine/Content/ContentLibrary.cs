@@ -117,7 +117,7 @@ public sealed class ContentLibrary
     /// <summary>Registers one scene (for scenes added after <see cref="Install"/>).</summary>
     public void Register(GameHost host, string name)
     {
-        if (!sceneFiles.ContainsKey(name)) throw new ArgumentException($"No scene file for '{name}'.", nameof(name));
+        if (!sceneFiles.ContainsKey(name)) throw new ArgumentException($"No scene file for '{JsonValueText.Quote(name)}'.", nameof(name));
         host.Scenes.Register(name, (h, scene) => Build(name, h, scene));
     }
 
@@ -164,7 +164,7 @@ public sealed class ContentLibrary
         {
             var root = document.RootElement;
             foreach (var property in Json.Properties(root, "", s))
-                if (property.Name != "scenes") s.Error("", $"unknown key '{property.Name}' (the build list has scenes)");
+                if (property.Name != "scenes") s.Error("", $"unknown key '{JsonValueText.Quote(property.Name)}' (the build list has scenes)");
             if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("scenes", out var list) && list.ValueKind == JsonValueKind.Array)
             {
                 int i = 0;
@@ -173,7 +173,7 @@ public sealed class ContentLibrary
                     var name = Json.String(item, $"scenes[{i}]", s);
                     if (name is not null)
                     {
-                        if (names.Contains(name)) s.Error($"scenes[{i}]", $"'{name}' is listed twice");
+                        if (names.Contains(name)) s.Error($"scenes[{i}]", $"'{JsonValueText.Quote(name)}' is listed twice");
                         names.Add(name);
                         if (!sceneFiles.ContainsKey(name)) missing.Add(name);
                     }
@@ -267,7 +267,7 @@ public sealed class ContentLibrary
     {
         if (scenes.TryGetValue(name, out var plan)) return plan;
         if (brokenScenes.TryGetValue(name, out var broken)) throw broken;
-        if (!sceneFiles.TryGetValue(name, out var file)) throw new ContentException($"no scene '{name}' (no file {Label(Path.Combine(Root, "scenes", name + SceneExtension))})");
+        if (!sceneFiles.TryGetValue(name, out var file)) throw new ContentException($"no scene '{JsonValueText.Quote(name)}' (no file {Label(Path.Combine(Root, "scenes", name + SceneExtension))})");
         var s = new ReadSession(this, Label(file), allowObjectReferences: true);
         var read = ReadScene(name, file, s);
         if (read is null || s.HasErrors)
@@ -304,7 +304,7 @@ public sealed class ContentLibrary
                         if (node is not null) s.Roots.Add(node);
                     }
                     break;
-                default: s.Error("", $"unknown key '{property.Name}' (a scene has settings, objects)"); break;
+                default: s.Error("", $"unknown key '{JsonValueText.Quote(property.Name)}' (a scene has settings, objects)"); break;
             }
         }
         ReferenceResolver.ResolveAll(s);
@@ -355,7 +355,7 @@ public sealed class ContentLibrary
             var root = document.RootElement;
             foreach (var property in Json.Properties(root, "", s))
             {
-                if (property.Name != "layers") { s.Error("", $"unknown key '{property.Name}' (the layer file has layers)"); continue; }
+                if (property.Name != "layers") { s.Error("", $"unknown key '{JsonValueText.Quote(property.Name)}' (the layer file has layers)"); continue; }
                 if (property.Value.ValueKind != JsonValueKind.Array || property.Value.GetArrayLength() > LayerNames.Count)
                 {
                     s.Error("layers", "expected a list of at most 32 names");
@@ -365,7 +365,7 @@ public sealed class ContentLibrary
                 foreach (var item in property.Value.EnumerateArray())
                 {
                     var name = Json.String(item, $"layers[{i}]", s) ?? "";
-                    if (name.Length > 0 && names.Contains(name)) s.Error($"layers[{i}]", $"'{name}' names two layers");
+                    if (name.Length > 0 && names.Contains(name)) s.Error($"layers[{i}]", $"'{JsonValueText.Quote(name)}' names two layers");
                     names.Add(name);
                     i++;
                 }

@@ -28,8 +28,8 @@ internal sealed class TemplateCache
     {
         var entry = Load(path, s, where);
         if (entry is null) return null;
-        if (entry.Reading) { s.Error(where, $"template '{path}' copies itself"); return null; }
-        if (entry.Errors.Count > 0) { s.AddForeign(entry.Errors); s.Error(where, $"template '{path}' has errors"); return null; }
+        if (entry.Reading) { s.Error(where, $"template '{JsonValueText.Quote(path)}' copies itself"); return null; }
+        if (entry.Errors.Count > 0) { s.AddForeign(entry.Errors); s.Error(where, $"template '{JsonValueText.Quote(path)}' has errors"); return null; }
         return entry.Root;
     }
 
@@ -38,15 +38,15 @@ internal sealed class TemplateCache
     {
         var entry = Load(path, s, where);
         if (entry is null) return null;
-        if (entry.Reading) { s.Error(where, $"template '{path}' makes a copy of itself without end ({Chain(path)})"); return null; }
-        if (entry.Errors.Count > 0) { s.AddForeign(entry.Errors); s.Error(where, $"template '{path}' has errors"); return null; }
+        if (entry.Reading) { s.Error(where, $"template '{JsonValueText.Quote(path)}' makes a copy of itself without end ({Chain(path)})"); return null; }
+        if (entry.Errors.Count > 0) { s.AddForeign(entry.Errors); s.Error(where, $"template '{JsonValueText.Quote(path)}' has errors"); return null; }
         if (entry.BareErrors is null)
         {
             var bare = new ReadSession(library, library.Label(FileOf(path)), allowObjectReferences: true);
             EntryReader.CheckRequired(entry.Root!, bare);
             entry.BareErrors = bare.Errors;
         }
-        if (entry.BareErrors.Count > 0) { s.AddForeign(entry.BareErrors); s.Error(where, $"template '{path}' leaves required fields unset"); return null; }
+        if (entry.BareErrors.Count > 0) { s.AddForeign(entry.BareErrors); s.Error(where, $"template '{JsonValueText.Quote(path)}' leaves required fields unset"); return null; }
         return entry.Instance;
     }
 
@@ -63,13 +63,13 @@ internal sealed class TemplateCache
         if (entries.TryGetValue(path, out var entry)) return entry;
         if (path.Length == 0 || path.Contains("..") || path.Contains('\\') || path.StartsWith('/') || path.EndsWith(".json", StringComparison.Ordinal))
         {
-            s.Error(where, $"bad template path '{path}' (a path under content/templates/ without the extension, like \"mechanisms/Button\")");
+            s.Error(where, $"bad template path '{JsonValueText.Quote(path)}' (a path under content/templates/ without the extension, like \"mechanisms/Button\")");
             return null;
         }
         string file = FileOf(path);
         if (!File.Exists(file))
         {
-            s.Error(where, $"unknown template '{path}' (no file {library.Label(file)})");
+            s.Error(where, $"unknown template '{JsonValueText.Quote(path)}' (no file {library.Label(file)})");
             return null;
         }
         entry = new Entry();

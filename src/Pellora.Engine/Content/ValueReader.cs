@@ -85,7 +85,7 @@ internal static class ValueReader
     public static void UnknownField(ReadSession s, string where, Type type, string name, IReadOnlyDictionary<string, ContentMember> members)
     {
         var closest = MemberTable.Closest(members, name);
-        s.Error(where, closest is null ? $"{type.Name} has no field '{name}'" : $"{type.Name} has no field '{name}' (did you mean '{closest}'?)");
+        s.Error(where, closest is null ? $"{type.Name} has no field '{JsonValueText.Quote(name)}'" : $"{type.Name} has no field '{JsonValueText.Quote(name)}' (did you mean '{closest}'?)");
     }
 
     public static void MissingRequired(ReadSession s, string where, Type type) =>
@@ -144,7 +144,7 @@ internal static class ValueReader
             {
                 string name = part.Trim();
                 if (!Array.Exists(Enum.GetNames(type), n => n == name))
-                    return Fail(s, where, $"'{text}' is not a {type.Name} (one of {choices})");
+                    return Fail(s, where, $"'{JsonValueText.Quote(text)}' is not a {type.Name} (one of {choices})");
                 bits |= Convert.ToInt64(Enum.Parse(type, name), CultureInfo.InvariantCulture);
             }
             return new ValuePlan.Constant(Enum.ToObject(type, bits));
@@ -187,7 +187,7 @@ internal static class ValueReader
         if (json.ValueKind == JsonValueKind.String)
         {
             rgba = ColourType.ParseHex(json.GetString()!);
-            if (rgba is null) return Fail(s, where, $"'{json.GetString()}' is not a colour (\"#RRGGBB\" or \"#RRGGBBAA\")");
+            if (rgba is null) return Fail(s, where, $"'{JsonValueText.Quote(json.GetString())}' is not a colour (\"#RRGGBB\" or \"#RRGGBBAA\")");
         }
         else
         {
@@ -242,7 +242,7 @@ internal static class ValueReader
                     case "target": target = Json.String(property.Value, at + ".target", s); break;
                     case "operation": operation = Json.String(property.Value, at + ".operation", s); break;
                     case "argument": argument = property.Value; break;
-                    default: s.Error(at, $"unknown key '{property.Name}' (an event binding has target, operation, argument)"); ok = false; break;
+                    default: s.Error(at, $"unknown key '{JsonValueText.Quote(property.Name)}' (an event binding has target, operation, argument)"); ok = false; break;
                 }
             }
             if (target is null || operation is null)
@@ -278,10 +278,10 @@ internal static class ValueReader
         {
             string text = json.GetString()!;
             if (!text.StartsWith(AssetPrefix, StringComparison.Ordinal))
-                return Fail(s, where, $"expected a {type.Name} record or \"{AssetPrefix}Name\", got \"{text}\"");
+                return Fail(s, where, $"expected a {type.Name} record or \"{AssetPrefix}Name\", got \"{JsonValueText.Quote(text)}\"");
             var asset = s.Library.Assets.Get(text[AssetPrefix.Length..], s, where);
             if (asset is null) return null;
-            if (!type.IsInstanceOfType(asset)) return Fail(s, where, $"asset '{text[AssetPrefix.Length..]}' is a {asset.GetType().Name}, not a {type.Name}");
+            if (!type.IsInstanceOfType(asset)) return Fail(s, where, $"asset '{JsonValueText.Quote(text[AssetPrefix.Length..])}' is a {asset.GetType().Name}, not a {type.Name}");
             return new ValuePlan.Constant(asset);
         }
         if (json.ValueKind != JsonValueKind.Object) return Expected(s, where, $"a {type.Name} record or \"{AssetPrefix}Name\"", json);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Pellora.Engine.Content;
 using Pellora.Engine.Logging;
 using Pellora.Engine.Storage;
 
@@ -60,7 +61,7 @@ public sealed class SaveFile
             var record = SaveFileFormat.Read(text, fresh, dropped);
             if (dropped.Count > 0)
             {
-                string what = $"had keys or values it could not use ({string.Join(", ", dropped)})";
+                string what = $"had keys or values it could not use ({Names(dropped)})";
                 if (!KeepCopy("unreadable", out string kept, out string why)) return Untouched(what + "; no copy could be kept: " + why, record);
                 log.Write($"Save file {what}; they start fresh, the original is kept as {kept}");
             }
@@ -68,7 +69,7 @@ public sealed class SaveFile
         }
         catch (JsonException error)
         {
-            string what = $"is corrupt ({error.Message})";
+            string what = $"is corrupt ({JsonValueText.OneLine(error.Message)})";
             if (!MoveAside("corrupt", out string kept, out string why)) return Untouched(what + "; it could not be kept aside: " + why, fresh.Copy());
             log.Write($"Save file {what}; kept it as {kept} and started a fresh record");
             return fresh.Copy();
@@ -114,6 +115,14 @@ public sealed class SaveFile
     }
 
     public void Delete() => storage.Delete(Path);
+
+    /// <summary>The first few dropped keys, so a file of a million bad keys still makes one short line.</summary>
+    private static string Names(List<string> dropped)
+    {
+        const int shown = 10;
+        if (dropped.Count <= shown) return string.Join(", ", dropped);
+        return string.Join(", ", dropped.GetRange(0, shown)) + $" and {dropped.Count - shown} more";
+    }
 
     private LevelsSaves Untouched(string reason, LevelsSaves record)
     {

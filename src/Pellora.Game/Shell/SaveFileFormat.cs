@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Pellora.Engine.Audio;
+using Pellora.Engine.Content;
 
 namespace Pellora.Game.Shell;
 
@@ -76,7 +77,7 @@ public static class SaveFileFormat
         {
             var value = property.Value;
             string name = property.Name;
-            if (!seen.Add(name)) dropped.Add(name + ": given twice");
+            if (!seen.Add(name)) dropped.Add(JsonValueText.Quote(name) + ": given twice");
             switch (name)
             {
                 case "levelStats": ReadLevels(value, record, dropped); break;
@@ -96,7 +97,7 @@ public static class SaveFileFormat
                 case "lettersCollect": ReadCount(value, ref record.lettersCollect, name, dropped); break;
                 case "joystickVibration": ReadBool(value, ref record.joystickVibration, name, dropped); break;
                 case "achievements": ReadAchievements(value, record, dropped); break;
-                default: dropped.Add(name + ": unknown key"); break;
+                default: dropped.Add(JsonValueText.Quote(name) + ": unknown key"); break;
             }
         }
         return record;
@@ -119,7 +120,7 @@ public static class SaveFileFormat
             string where = $"levelStats[{index++}]";
             foreach (var property in Entries(item, where, dropped))
             {
-                string name = where + "." + property.Name;
+                string name = where + "." + JsonValueText.Quote(property.Name);
                 switch (property.Name)
                 {
                     case "isFinished": ReadBool(property.Value, ref level.isFinished, name, dropped); break;
@@ -151,7 +152,7 @@ public static class SaveFileFormat
             string where = $"achievements[{index++}]";
             foreach (var property in Entries(item, where, dropped))
             {
-                string name = where + "." + property.Name;
+                string name = where + "." + JsonValueText.Quote(property.Name);
                 if (property.Name == "achievementDone") ReadBool(property.Value, ref achievement.achievementDone, name, dropped);
                 else dropped.Add(name + ": unknown key");
             }
@@ -172,7 +173,7 @@ public static class SaveFileFormat
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var property in item.EnumerateObject())
         {
-            if (!seen.Add(property.Name)) dropped.Add(where + "." + property.Name + ": given twice");
+            if (!seen.Add(property.Name)) dropped.Add(where + "." + JsonValueText.Quote(property.Name) + ": given twice");
             properties.Add(property);
         }
         return properties;

@@ -152,6 +152,23 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
+    public void Hostile_keys_are_named_short_and_clean_and_only_the_first_few()
+    {
+        Directory.CreateDirectory(folder);
+        var keys = new List<string> { "\"\\u001b[2J" + new string('k', 100_000) + "\": 1" };
+        for (int i = 0; i < 5000; i++) keys.Add($"\"extra{i}\": {i}");
+        File.WriteAllText(file.Path, "{" + string.Join(",", keys) + "}");
+
+        file.Read(new LevelsSaves());
+
+        var line = Assert.Single(log.Lines);
+        Assert.StartsWith("Save file had keys or values it could not use (\\u001b[2Jkkk", line);
+        Assert.Contains(" and 4991 more)", line);
+        Assert.True(line.Length < 1000, $"a line of {line.Length} characters");
+        Assert.DoesNotContain(line, char.IsControl);
+    }
+
+    [Fact]
     public void A_clean_file_is_read_without_a_copy_or_a_line()
     {
         Assert.True(file.Write(new LevelsSaves { deathsNum = 3 }));
