@@ -21,6 +21,7 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, string> sceneFiles = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ScenePlan> scenes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ContentException> brokenScenes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> givenPaths = new(StringComparer.Ordinal);
     private LayerNames? layers;
     private List<string>? layerErrors;
 
@@ -70,13 +71,14 @@ public sealed class ContentLibrary
 
     public bool HasScene(string name) => sceneFiles.ContainsKey(name);
 
-    /// <summary>Adds a scene file from anywhere (the command line's <c>--scene FILE</c>); answers its scene name.</summary>
+    /// <summary>Adds a scene file from anywhere (the command line's <c>--scene FILE</c>); answers its scene name. Its errors name it as given.</summary>
     public string AddSceneFile(string path)
     {
         string full = Path.GetFullPath(path);
         string file = Path.GetFileName(full);
         string name = file.EndsWith(SceneExtension, StringComparison.Ordinal) ? file[..^SceneExtension.Length] : Path.GetFileNameWithoutExtension(file);
         sceneFiles[name] = full;
+        givenPaths[name] = path;
         scenes.Remove(name);
         brokenScenes.Remove(name);
         return name;
@@ -268,7 +270,7 @@ public sealed class ContentLibrary
         if (scenes.TryGetValue(name, out var plan)) return plan;
         if (brokenScenes.TryGetValue(name, out var broken)) throw broken;
         if (!sceneFiles.TryGetValue(name, out var file)) throw new ContentException($"no scene '{JsonValueText.Quote(name)}' (no file {Label(Path.Combine(Root, "scenes", name + SceneExtension))})");
-        var s = new ReadSession(this, Label(file), allowObjectReferences: true);
+        var s = new ReadSession(this, givenPaths.TryGetValue(name, out var given) ? given : Label(file), allowObjectReferences: true);
         var read = ReadScene(name, file, s);
         if (read is null || s.HasErrors)
         {
