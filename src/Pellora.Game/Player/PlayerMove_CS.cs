@@ -92,6 +92,7 @@ public sealed class PlayerMove_CS : Behaviour
     private const string ShadowChildName = "PlayerShadow_Anim";
     private Routine? optimizedUpdate;
     private float fallFloor = float.NegativeInfinity;
+    private bool footing;
 
     protected override void OnCreate()
     {
@@ -186,7 +187,7 @@ public sealed class PlayerMove_CS : Behaviour
         float ease = Math.Clamp(dt * 50f, 0f, 1f);
         trans.LocalScale = new Vector3(scale.X + (newSize.X - scale.X) * ease, scale.Y + (newSize.Y - scale.Y) * ease, 0f);
 
-        grounded = collidersInZone.Count > 1;
+        grounded = collidersInZone.Count > 1 && footing;
         if (grounded != currentGrounded && Object.ActiveInHierarchy) StartRoutine(UpdatePhysicsMat());
         currentGrounded = grounded;
 
@@ -249,6 +250,7 @@ public sealed class PlayerMove_CS : Behaviour
         }
 
         Host.Physics.OverlapCircleAll(bottomGroundCheck, groundCheckRadius, groundMask, collidersInZone);
+        footing = collidersInZone.Count > 1 && HasFooting();
         inFriction = Host.Physics.OverlapCircle(bottomGroundCheck, groundCheckRadius, frictionMask) is not null;
     }
 
@@ -432,28 +434,61 @@ public sealed class PlayerMove_CS : Behaviour
         }
     }
 
-    /// <summary>How far the character's side is from a steep, still surface in <paramref name="direction"/> (1 right, −1 left); infinity when none is within reach.</summary>
+    /// <summary>How far the character may still move in <paramref name="direction"/> (1 right, −1 left) before it presses on a steep, still surface; infinity when none is near.</summary>
     private float WallGap(float direction)
     {
         if (coll2D is null || !coll2D.IsInWorld) return float.PositiveInfinity;
-        var scale = trans!.LossyScale;
-        var size = new Vector2(coll2D.Size.X * MathF.Abs(scale.X), coll2D.Size.Y * MathF.Abs(scale.Y));
-        var centre = trans.Position2D + new Vector2(coll2D.Offset.X * scale.X, coll2D.Offset.Y * scale.Y);
-        float side = size.X / 2f;
-        // Feel at the middle and at the centre of the lower round end, where a capsule's side is widest.
-        float low = MathF.Min(size.X, size.Y) / 2f - size.Y / 2f;
+        Measure(out var centre, out var lowCentre, out float along, out float radius);
         var mask = groundMask.Without(Object.Layer);
         var ray = new Vector2(direction, 0f);
+        // A round end touches a slope of normal n once the surface is radius / |n.x| away along the ray; walls are steeper than that bound.
+        float reach = along + radius / MathF.Sqrt(1f - WallNormalY * WallNormalY) + WallReach;
         float gap = MathF.Min(
-            WallDistance(Host.Physics.Raycast(centre, ray, side + WallReach, mask), direction),
-            WallDistance(Host.Physics.Raycast(centre + new Vector2(0f, low), ray, side + WallReach, mask), direction));
-        return MathF.Max(0f, gap - side);
+            WallDistance(Host.Physics.Raycast(centre, ray, reach, mask), direction, along, radius),
+            WallDistance(Host.Physics.Raycast(lowCentre, ray, reach, mask), direction, along, radius));
+        return MathF.Max(0f, gap);
     }
 
-    private static float WallDistance(RaycastHit2D hit, float direction) =>
+    private static float WallDistance(RaycastHit2D hit, float direction, float along, float radius) =>
         hit.Hit && hit.Normal.Y < WallNormalY && hit.Normal.X * direction < 0f && hit.Rigidbody is not { BodyType: RigidbodyType2D.Dynamic }
-            ? hit.Distance
+            ? hit.Distance - along - radius / MathF.Abs(hit.Normal.X)
             : float.PositiveInfinity;
+
+    /// <summary>
+    /// True when what the ground circle touches holds the character up: a surface below it that is not a
+    /// wall, or another character. A steep wall beside the feet is no footing (else a jump against it would land on it).
+    /// </summary>
+    private bool HasFooting()
+    {
+        for (int i = 0; i < collidersInZone.Count; i++)
+        {
+            var other = collidersInZone[i];
+            if (other != coll2D && other.Object.Layer == Object.Layer) return true;
+        }
+        if (coll2D is null || !coll2D.IsInWorld) return true;
+        Measure(out _, out var lowCentre, out float along, out float radius);
+        var mask = groundMask.Without(Object.Layer);
+        float depth = radius + 1.5f * groundCheckRadius;
+        float offset = along + 0.7f * radius;
+        return IsFooting(Host.Physics.Raycast(lowCentre, Down, depth, mask))
+            || IsFooting(Host.Physics.Raycast(lowCentre + new Vector2(-offset, 0f), Down, depth, mask))
+            || IsFooting(Host.Physics.Raycast(lowCentre + new Vector2(offset, 0f), Down, depth, mask));
+    }
+
+    private static bool IsFooting(RaycastHit2D hit) => hit.Hit && hit.Normal.Y >= WallNormalY;
+
+    private static readonly Vector2 Down = new(0f, -1f);
+
+    /// <summary>The capsule in the world: its centre, the centre of its lower round end, how far that end's centre sits from the middle sideways, and its radius.</summary>
+    private void Measure(out Vector2 centre, out Vector2 lowCentre, out float along, out float radius)
+    {
+        var scale = trans!.LossyScale;
+        var size = new Vector2(coll2D!.Size.X * MathF.Abs(scale.X), coll2D.Size.Y * MathF.Abs(scale.Y));
+        centre = trans.Position2D + new Vector2(coll2D.Offset.X * scale.X, coll2D.Offset.Y * scale.Y);
+        radius = MathF.Min(size.X, size.Y) / 2f;
+        along = size.X / 2f - radius;
+        lowCentre = centre + new Vector2(0f, radius - size.Y / 2f);
+    }
 
     private static Transform? FindChild(Transform root, string name)
     {

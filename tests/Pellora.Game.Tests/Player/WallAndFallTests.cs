@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pellora.Engine.Core;
 using Pellora.Engine.Input;
+using Pellora.Engine.Physics;
 using Pellora.Game.Level;
 using Pellora.Game.Player;
 using Pellora.TestSupport;
@@ -51,6 +52,38 @@ public sealed class WallAndFallTests
         float apex = character.jumpForce * character.jumpForce / (2f * gravity);
         Assert.InRange(highest - rest, 0.8f * apex, 1.05f * apex);
         Assert.Equal(direction < 0 ? LeftWallFoot : RightWallFoot, character.Transform.Position.X, 0.7f);
+    }
+
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(75f)]
+    [InlineData(88f)]
+    public void Jumping_again_and_again_into_a_steep_slope_never_climbs_it(float degrees)
+    {
+        using var scene = new PlayerScene().Build(("A", 0f));
+        var a = scene.Character("A");
+        using (scene.Host.BeginConstruction())
+        {
+            // A slope 8 units high rising from x 3; the walk pushes into it and the character jumps four times a second.
+            var slope = scene.Host.CreateObject("Slope");
+            slope.Layer = PhysicsLayers.Ground;
+            float run = 8f / MathF.Tan(degrees * MathF.PI / 180f);
+            slope.AddBehaviour<PolygonCollider2D>().Points = new[] { new Vector2(3f, 0f), new Vector2(3f + run, 8f), new Vector2(5f + run, 8f), new Vector2(5f + run, 0f) };
+        }
+        scene.Controller.canMove = false;
+        scene.Host.RunFrames(10);
+        a.xMove = 1f;
+
+        float highest = 0f;
+        for (int frame = 0; frame < 600; frame++)
+        {
+            if (frame % 15 == 0) a.Jump(a.jumpForce);
+            scene.Host.RunFrames(1);
+            highest = MathF.Max(highest, a.Transform.Position.Y);
+        }
+
+        float apex = a.jumpForce * a.jumpForce / (2f * MathF.Abs(a.startGravity * (1f + a.combinedNum / 2.5f)));
+        Assert.InRange(highest, 0.8f * apex, 1.2f * apex);
     }
 
     private static string Script(bool switchToRozur, int direction, float firstJump, int jumps)

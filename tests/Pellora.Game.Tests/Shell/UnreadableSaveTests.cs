@@ -103,12 +103,16 @@ public sealed class UnreadableSaveTests : IDisposable
         {
             Assert.NotNull(GameBootstrap.BringUp(host));
             host.Scenes.LoadNow("Level01");
+            host.RunFrames(2);
+            Assert.True(host.FindBehaviour<GameController>()!.saveNotice!.Showing); // the refused saves of the start
             host.RunFrames(120);
             Assert.Equal("Level01", host.Scenes.Active.Name);
         }
         else
         {
             host.Scenes.LoadNow("Boot");
+            host.RunFrames(2);
+            Assert.True(host.FindBehaviour<GameController>()!.saveNotice!.Showing);
             host.RunFrames(150); // past the one-second stay: a fresh record asks for the language
             Assert.True(host.Find("LanguageScreen")!.ActiveInHierarchy);
         }
