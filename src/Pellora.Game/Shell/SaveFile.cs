@@ -52,7 +52,7 @@ public sealed class SaveFile
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            return Untouched(error.Message, fresh.Copy());
+            return Untouched("it could not be read: " + error.Message, fresh.Copy());
         }
 
         var dropped = new List<string>();
@@ -62,7 +62,7 @@ public sealed class SaveFile
             if (dropped.Count > 0)
             {
                 string what = $"had keys or values it could not use ({Names(dropped)})";
-                if (!KeepCopy("unreadable", out string kept, out string why)) return Untouched(what + "; no copy could be kept: " + why, record);
+                if (!KeepCopy("unreadable", out string kept, out string why)) return Untouched($"it {what}, and no copy could be kept: {why}", record);
                 log.Write($"Save file {what}; they start fresh, the original is kept as {kept}");
             }
             return record;
@@ -70,7 +70,7 @@ public sealed class SaveFile
         catch (JsonException error)
         {
             string what = $"is corrupt ({JsonValueText.OneLine(error.Message)})";
-            if (!MoveAside("corrupt", out string kept, out string why)) return Untouched(what + "; it could not be kept aside: " + why, fresh.Copy());
+            if (!MoveAside("corrupt", out string kept, out string why)) return Untouched($"it {what}, and it could not be kept aside: {why}", fresh.Copy());
             log.Write($"Save file {what}; kept it as {kept} and started a fresh record");
             return fresh.Copy();
         }
@@ -85,7 +85,7 @@ public sealed class SaveFile
         if (LeftUntouched)
         {
             // The read already warned why.
-            log.Write($"Save skipped: {Path} could not be read, so it is left as it is and progress is kept in memory only");
+            log.Write($"Save skipped: {Path} is left untouched this run; progress is kept in memory only");
             return false;
         }
         bool existed = storage.KindOf(Path) == FileKind.Regular;
@@ -127,7 +127,7 @@ public sealed class SaveFile
     private LevelsSaves Untouched(string reason, LevelsSaves record)
     {
         LeftUntouched = true;
-        log.Warn($"Save file {Path} could not be read ({reason}); it is left untouched and play goes on with a record in memory that is not saved");
+        log.Warn($"Save file {Path} is left untouched ({reason}); play goes on with a record in memory that is not saved");
         return record;
     }
 

@@ -40,7 +40,7 @@ public sealed class UnreadableSaveTests : IDisposable
         Assert.False(file.Write(record));
         Assert.Equal(Earned, File.ReadAllText(SavePath));
         Assert.Single(Directory.GetFiles(folder));
-        Assert.Contains(log.Lines, line => line.StartsWith($"Save file {SavePath} could not be read (Access to the path", StringComparison.Ordinal) && line.EndsWith("it is left untouched and play goes on with a record in memory that is not saved", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, line => line.StartsWith($"Save file {SavePath} is left untouched (it could not be read: Access to the path", StringComparison.Ordinal) && line.EndsWith("); play goes on with a record in memory that is not saved", StringComparison.Ordinal));
     }
 
     [Fact]
