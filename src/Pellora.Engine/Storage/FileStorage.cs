@@ -79,7 +79,7 @@ public class FileStorage
         return error.Message.Replace(temporary, path, StringComparison.Ordinal);
     }
 
-    public void Delete(string path)
+    public virtual void Delete(string path)
     {
         if (File.Exists(path)) File.Delete(path);
     }

@@ -114,7 +114,18 @@ public sealed class SaveFile
         log.Warn(line);
     }
 
-    public void Delete() => storage.Delete(Path);
+    /// <summary>Deletes the file; a refusal is a warning, never an error that stops the game.</summary>
+    public void Delete()
+    {
+        try
+        {
+            storage.Delete(Path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"Save file {Path} could not be deleted: {error.Message}");
+        }
+    }
 
     /// <summary>The first few dropped keys, so a file of a million bad keys still makes one short line.</summary>
     private static string Names(List<string> dropped)

@@ -25,3 +25,9 @@ public sealed class FullDiskStorage(string folder) : FileStorage(folder)
         throw new IOException($"No space left on device : '{path}'");
     }
 }
+
+/// <summary>Files in a folder, except that deleting is refused, as in a read-only folder.</summary>
+public sealed class UndeletableStorage(string folder) : FileStorage(folder)
+{
+    public override void Delete(string path) => throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
+}

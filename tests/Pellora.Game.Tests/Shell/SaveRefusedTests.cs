@@ -68,6 +68,18 @@ public sealed class SaveRefusedTests : IDisposable
     }
 
     [Fact]
+    public void A_delete_the_folder_refuses_is_a_warning_and_the_file_stays()
+    {
+        var file = new SaveFile(new UndeletableStorage(folder), log, "pelloraSaves.json");
+        Assert.True(file.Write(new LevelsSaves { deathsNum = 6 }));
+
+        file.Delete();
+
+        Assert.True(File.Exists(file.Path));
+        Assert.Equal(new[] { $"Save file {file.Path} could not be deleted: Access to the path '{file.Path}' is denied." }, warnings);
+    }
+
+    [Fact]
     public void The_player_sees_the_notice_once_per_scene_in_their_language()
     {
         using var host = new GameHost(new HostOptions { Seed = 1, Storage = new FullDiskStorage(folder), RethrowBehaviourErrors = true });
