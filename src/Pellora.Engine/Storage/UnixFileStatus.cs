@@ -14,7 +14,18 @@ internal static partial class UnixFileStatus
     /// <summary>The kind of <paramref name="path"/>, following links.</summary>
     public static FileKind KindOf(string path)
     {
-        if (Stat(path, out var status) != 0) return File.Exists(path) || Directory.Exists(path) ? FileKind.Other : FileKind.Missing;
+        int result;
+        Status status;
+        try
+        {
+            result = Stat(path, out status);
+        }
+        catch (Exception error) when (error is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A runtime without its native stat: tell only what the managed API can.
+            return File.Exists(path) ? FileKind.Regular : Directory.Exists(path) ? FileKind.Other : FileKind.Missing;
+        }
+        if (result != 0) return File.Exists(path) || Directory.Exists(path) ? FileKind.Other : FileKind.Missing;
         return (status.Mode & TypeMask) == RegularType ? FileKind.Regular : FileKind.Other;
     }
 
