@@ -187,7 +187,7 @@ internal static class ValueReader
         if (json.ValueKind == JsonValueKind.String)
         {
             rgba = ColourType.ParseHex(json.GetString()!);
-            if (rgba is null) return Fail(s, where, $"'{JsonValueText.Quote(json.GetString())}' is not a colour (\"#RRGGBB\" or \"#RRGGBBAA\")");
+            if (rgba is null) return Fail(s, where, $"'{JsonValueText.Quote(json.GetString()!)}' is not a colour (\"#RRGGBB\" or \"#RRGGBBAA\")");
         }
         else
         {
