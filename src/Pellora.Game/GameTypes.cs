@@ -36,6 +36,7 @@ public static class GameTypes
         registry.RegisterBehaviour<LevelManagerUI_CS>();
         registry.RegisterBehaviour<LevelInfo_CS>();
         registry.RegisterBehaviour<GameController>();
+        registry.RegisterBehaviour<SaveNotice_CS>();
         registry.RegisterBehaviour<LanguageNavigation_CS>();
         registry.RegisterBehaviour<ButtonClick_CS>();
 

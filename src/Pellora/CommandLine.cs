@@ -48,7 +48,7 @@ public static class CommandLine
 
     private static int Validate(string root, TypeRegistry types, TextWriter output)
     {
-        var library = new ContentLibrary(root, types, loadFiles: false);
+        var library = new ContentLibrary(root, types);
         var report = library.Validate();
         var levelProblems = Levels.LevelRules.CheckAll(library);
         foreach (var line in report.Errors) output.WriteLine(line);

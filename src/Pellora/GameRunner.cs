@@ -21,6 +21,7 @@ public static class GameRunner
         {
             var hostOptions = new HostOptions { Seed = options.Seed, SaveDirectory = options.SaveDirectory };
             host = new GameHost(hostOptions);
+            LogOutput.ForwardWarnings(host, errors);
             var library = new ContentLibrary(contentRoot, types);
             library.Install(host);
             Demo.RenderDemoScene.Register(host, library.Root);
@@ -36,7 +37,10 @@ public static class GameRunner
                 scene = options.SceneName ?? host.Scenes.BuildList[0];
                 if (!host.Scenes.CanLoad(scene))
                 {
-                    errors.WriteLine($"pellora: no scene '{scene}' in {library.Label(Path.Combine(library.Root, "scenes"))}");
+                    string folder = library.Label(Path.Combine(library.Root, "scenes"));
+                    errors.WriteLine(host.Scenes.BuildList.IndexOf(scene) >= 0
+                        ? $"pellora: {scene} is not built yet: it is in the build list, but there is no {folder}/{scene}{ContentLibrary.SceneExtension}"
+                        : $"pellora: no scene '{JsonValueText.Quote(scene)}' in {folder}");
                     return CommandLine.UsageError;
                 }
             }

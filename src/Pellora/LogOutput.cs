@@ -25,6 +25,9 @@ public sealed class LogOutput : IDisposable
         return new LogOutput(new StreamWriter(full, append: false, new System.Text.UTF8Encoding(false)), ownsWriter: true, host);
     }
 
+    /// <summary>Puts the host's warnings (a save that could not be written) on <paramref name="errors"/>, whatever the log target.</summary>
+    public static void ForwardWarnings(GameHost host, TextWriter errors) => host.Log.WarningWritten += line => errors.WriteLine("pellora: " + line);
+
     public void Dispose()
     {
         writer.Flush();

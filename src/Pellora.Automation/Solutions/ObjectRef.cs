@@ -1,5 +1,6 @@
 using Pellora.Engine.Core;
 using Pellora.Engine.Scenes;
+using Pellora.Engine.Content;
 
 namespace Pellora.Automation.Solutions;
 
@@ -33,7 +34,7 @@ public sealed class ObjectRef
         }
         if (text.Length < 2 || text[0] != '/')
         {
-            problem = $"must be \"{SolutionNames.InControl}\" or a path from the top of the scene such as \"/LevelManager\", not \"{text}\"";
+            problem = $"must be \"{SolutionNames.InControl}\" or a path from the top of the scene such as \"/LevelManager\", not \"{JsonValueText.Quote(text)}\"";
             return false;
         }
         var parts = text.Substring(1).Split('/');
@@ -41,7 +42,7 @@ public sealed class ObjectRef
         {
             if (part.Length == 0)
             {
-                problem = $"has an empty name in the path \"{text}\"";
+                problem = $"has an empty name in the path \"{JsonValueText.Quote(text)}\"";
                 return false;
             }
         }

@@ -107,7 +107,7 @@ public static class SolutionReader
                 string memberText = f.RequiredString("member");
                 if (!StateReader.TryCreate(memberText, types, out var member, out string problem)) throw f.Fail("member", problem);
                 string op = f.RequiredString("op");
-                if (!Comparisons.TryParse(op, out var comparison)) throw f.Fail("op", $"must be one of {Comparisons.Known}, not \"{op}\"");
+                if (!Comparisons.TryParse(op, out var comparison)) throw f.Fail("op", $"must be one of {Comparisons.Known}, not \"{JsonValueText.Quote(op)}\"");
                 double value = f.RequiredValue("value");
                 return new WaitUntilCommand(index, target, member!, comparison, value, f.Timeout(WaitUntilCommand.DefaultTimeout));
             }
@@ -121,7 +121,7 @@ public static class SolutionReader
                 return new WaitUntilNearCommand(index, target, x, y, radius, f.Timeout(WaitUntilCommand.DefaultTimeout));
             }
             default:
-                throw f.Fail("do", $"unknown command \"{name}\" (known: walkTo, jump, holdSplit, switch, holdCombineUntilMerged, waitUntil, waitUntilNear, waitSeconds)");
+                throw f.Fail("do", $"unknown command \"{JsonValueText.Quote(name)}\" (known: walkTo, jump, holdSplit, switch, holdCombineUntilMerged, waitUntil, waitUntilNear, waitSeconds)");
         }
     }
 
@@ -207,16 +207,15 @@ public static class SolutionReader
 
         private JsonElement Required(string name)
         {
-            if (!element.TryGetProperty(name, out var value)) throw Fail(null, $"missing field '{name}'");
+            if (!element.TryGetProperty(name, out var value)) throw Fail(null, $"missing field '{JsonValueText.Quote(name)}'");
             return value;
         }
 
         private float ToNumber(string name, JsonElement value)
         {
-            if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double number) || double.IsNaN(number) || double.IsInfinity(number)
-                || Math.Abs(number) > float.MaxValue)
+            if (!JsonNumber.TrySingle(value, out float number))
                 throw Fail(name, "must be a number, not " + JsonValueText.Describe(value));
-            return (float)number;
+            return number;
         }
     }
 }

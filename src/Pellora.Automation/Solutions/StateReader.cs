@@ -40,20 +40,20 @@ public sealed class StateReader
         int dot = text.IndexOf('.');
         if (dot <= 0 || dot == text.Length - 1 || text.IndexOf('.', dot + 1) >= 0)
         {
-            problem = $"must be \"x\", \"y\" or \"Behaviour.member\" such as \"LevelManager_CS.endTriggerActive\", not \"{text}\"";
+            problem = $"must be \"x\", \"y\" or \"Behaviour.member\" such as \"LevelManager_CS.endTriggerActive\", not \"{JsonValueText.Quote(text)}\"";
             return false;
         }
         string typeName = text[..dot], memberName = text[(dot + 1)..];
         if (!types.TryGetBehaviour(typeName, out var type))
         {
-            problem = $"no behaviour type \"{typeName}\"";
+            problem = $"no behaviour type \"{JsonValueText.Quote(typeName)}\"";
             return false;
         }
         var member = (MemberInfo?)type.GetField(memberName, BindingFlags.Public | BindingFlags.Instance)
             ?? type.GetProperty(memberName, BindingFlags.Public | BindingFlags.Instance);
         if (member is null || (member is PropertyInfo property && (property.GetMethod is not { IsPublic: true } || property.GetIndexParameters().Length > 0)))
         {
-            problem = $"{typeName} has no public field or property \"{memberName}\"";
+            problem = $"{typeName} has no public field or property \"{JsonValueText.Quote(memberName)}\"";
             return false;
         }
         var memberType = member is FieldInfo field ? field.FieldType : ((PropertyInfo)member).PropertyType;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Pellora.Engine.Content;
 using Pellora.Engine.Rendering;
 
 namespace Pellora.Engine.Animation;
@@ -36,7 +37,7 @@ public static class AnimationLoader
     {
         using var doc = Parse(json, source);
         var root = doc.RootElement;
-        float length = root.TryGetProperty("length", out var l) ? l.GetSingle() : throw new InvalidDataException($"{source}: missing 'length'.");
+        float length = root.TryGetProperty("length", out var l) ? JsonNumber.Single(l, source) : throw new InvalidDataException($"{source}: missing 'length'.");
         bool loop = root.TryGetProperty("loop", out var lp) && lp.GetBoolean();
         var curves = new List<ClipCurve>();
         if (root.TryGetProperty("curves", out var list))
@@ -74,7 +75,7 @@ public static class AnimationLoader
                     _ => throw new InvalidDataException($"{source}: parameter '{pname}' has unknown type '{type}' (float, int, bool, trigger)."),
                 };
                 float def = 0f;
-                if (p.TryGetProperty("default", out var d)) def = d.ValueKind switch { JsonValueKind.True => 1f, JsonValueKind.False => 0f, _ => d.GetSingle() };
+                if (p.TryGetProperty("default", out var d)) def = d.ValueKind switch { JsonValueKind.True => 1f, JsonValueKind.False => 0f, _ => JsonNumber.Single(d, source) };
                 parameters.Add(new AnimatorParameter(pname, kind, def));
             }
         }
@@ -84,7 +85,7 @@ public static class AnimationLoader
             string sname = Str(s, "name", source + ": state");
             string where = $"{source}: state '{sname}'";
             var clip = clipByFile(Str(s, "clip", where));
-            float speed = s.TryGetProperty("speed", out var sp) ? sp.GetSingle() : 1f;
+            float speed = s.TryGetProperty("speed", out var sp) ? JsonNumber.Single(sp, where) : 1f;
             string? speedParameter = s.TryGetProperty("speedParameter", out var spp) ? spp.GetString() : null;
             states.Add(new AnimatorState(sname, clip, speed, speedParameter));
         }
@@ -112,7 +113,7 @@ public static class AnimationLoader
                             "notEqual" => ConditionMode.NotEqual,
                             _ => throw new InvalidDataException($"{where}: unknown condition mode '{mode}' (if, ifNot, greater, less, equals, notEqual)."),
                         };
-                        conditions.Add(new TransitionCondition(Str(c, "parameter", where + " condition"), m, c.TryGetProperty("threshold", out var th) ? th.GetSingle() : 0f));
+                        conditions.Add(new TransitionCondition(Str(c, "parameter", where + " condition"), m, c.TryGetProperty("threshold", out var th) ? JsonNumber.Single(th, where) : 0f));
                     }
                 }
                 transitions.Add(new AnimatorTransition(
@@ -120,8 +121,8 @@ public static class AnimationLoader
                     Str(t, "to", where),
                     conditions,
                     t.TryGetProperty("hasExitTime", out var he) && he.GetBoolean(),
-                    t.TryGetProperty("exitTime", out var et) ? et.GetSingle() : 1f,
-                    t.TryGetProperty("duration", out var du) ? du.GetSingle() : 0f,
+                    t.TryGetProperty("exitTime", out var et) ? JsonNumber.Single(et, where) : 1f,
+                    t.TryGetProperty("duration", out var du) ? JsonNumber.Single(du, where) : 0f,
                     t.TryGetProperty("canTransitionToSelf", out var ct) && ct.GetBoolean()));
             }
         }
@@ -154,7 +155,7 @@ public static class AnimationLoader
             for (int i = 0; i < n; i++)
             {
                 var key = keys[i];
-                times[i] = key[0].GetSingle();
+                times[i] = JsonNumber.Single(key[0], where);
                 if (!Color.TryParse(key[1].GetString(), out var col)) throw new InvalidDataException($"{where}: key {i} needs a colour \"#rrggbb\" or \"#rrggbbaa\".");
                 r[i] = col.R; g[i] = col.G; b[i] = col.B; a[i] = col.A;
             }
@@ -185,8 +186,8 @@ public static class AnimationLoader
         {
             var key = keys[i];
             if (key.ValueKind != JsonValueKind.Array || key.GetArrayLength() != 2) throw new InvalidDataException($"{where}: key {i} must be [time, value].");
-            times[i] = key[0].GetSingle();
-            values[i] = key[1].ValueKind switch { JsonValueKind.True => 1f, JsonValueKind.False => 0f, _ => key[1].GetSingle() };
+            times[i] = JsonNumber.Single(key[0], where);
+            values[i] = key[1].ValueKind switch { JsonValueKind.True => 1f, JsonValueKind.False => 0f, _ => JsonNumber.Single(key[1], where) };
         }
         Add(curves, where, path, kind, times, values, kind == ClipProperty.Active ? CurveInterpolation.Step : interpolation);
     }
@@ -199,9 +200,9 @@ public static class AnimationLoader
 
     private static ClipEvent ParseEvent(JsonElement e, string where)
     {
-        float time = e.TryGetProperty("time", out var t) ? t.GetSingle() : throw new InvalidDataException($"{where}: missing 'time'.");
+        float time = e.TryGetProperty("time", out var t) ? JsonNumber.Single(t, where) : throw new InvalidDataException($"{where}: missing 'time'.");
         string function = Str(e, "function", where);
-        if (e.TryGetProperty("float", out var f)) return new ClipEvent(time, function, ClipEventArgument.Float, FloatValue: f.GetSingle());
+        if (e.TryGetProperty("float", out var f)) return new ClipEvent(time, function, ClipEventArgument.Float, FloatValue: JsonNumber.Single(f, where));
         if (e.TryGetProperty("int", out var i)) return new ClipEvent(time, function, ClipEventArgument.Int, IntValue: i.GetInt32());
         if (e.TryGetProperty("string", out var s)) return new ClipEvent(time, function, ClipEventArgument.String, StringValue: s.GetString() ?? "");
         return new ClipEvent(time, function);

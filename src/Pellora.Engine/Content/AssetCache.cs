@@ -23,7 +23,7 @@ internal sealed class AssetCache
     {
         var entry = Load(name, s, where);
         if (entry is null) return null;
-        if (entry.Errors.Count > 0) { s.AddForeign(entry.Errors); s.Error(where, $"asset '{name}' has errors"); return null; }
+        if (entry.Errors.Count > 0) { s.AddForeign(entry.Errors); s.Error(where, $"asset '{JsonValueText.Quote(name)}' has errors"); return null; }
         return entry.Instance;
     }
 
@@ -40,13 +40,13 @@ internal sealed class AssetCache
         if (entries.TryGetValue(name, out var entry)) return entry;
         if (name.Length == 0 || name.Contains('/') || name.Contains('\\') || name.Contains(".."))
         {
-            s.Error(where, $"bad asset name '{name}'");
+            s.Error(where, $"bad asset name '{JsonValueText.Quote(name)}'");
             return null;
         }
         string file = FileOf(name);
         if (!File.Exists(file))
         {
-            s.Error(where, $"unknown asset '{name}' (no file {library.Label(file)})");
+            s.Error(where, $"unknown asset '{JsonValueText.Quote(name)}' (no file {library.Label(file)})");
             return null;
         }
         entry = new Entry();
@@ -59,12 +59,12 @@ internal sealed class AssetCache
         var root = document.RootElement;
         var properties = Json.Properties(root, "", own);
         foreach (var property in properties)
-            if (property.Name != "type" && property.Name != "values") own.Error("", $"unknown key '{property.Name}' (an asset has type, values)");
+            if (property.Name != "type" && property.Name != "values") own.Error("", $"unknown key '{JsonValueText.Quote(property.Name)}' (an asset has type, values)");
         if (root.ValueKind != System.Text.Json.JsonValueKind.Object) return entry;
         if (!root.TryGetProperty("type", out var typeJson)) { own.Error("", "an asset needs a type"); return entry; }
         var typeName = Json.String(typeJson, "type", own);
         if (typeName is null) return entry;
-        if (!library.Types.TryGetData(typeName, out var type)) { own.Error("type", $"unknown data type '{typeName}'"); return entry; }
+        if (!library.Types.TryGetData(typeName, out var type)) { own.Error("type", $"unknown data type '{JsonValueText.Quote(typeName)}'"); return entry; }
 
         // Made before its values are read, so an asset that names this one (even itself) gets this instance.
         entry.Instance = Activator.CreateInstance(type)!;

@@ -21,6 +21,7 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, string> sceneFiles = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ScenePlan> scenes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ContentException> brokenScenes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> givenPaths = new(StringComparer.Ordinal);
     private LayerNames? layers;
     private Rendering.SortingLayerNames? sortingLayers;
     private List<string>? fixtureSortingLayers;
@@ -28,7 +29,7 @@ public sealed class ContentLibrary
 
     /// <param name="root">The content folder.</param>
     /// <param name="types">What content may create.</param>
-    /// <param name="loadFiles">False to only check that named files exist (for validation without a window or audio device).</param>
+    /// <param name="loadFiles">False to only check that named files exist (for tests that read content without using its files).</param>
     public ContentLibrary(string root, TypeRegistry types, bool loadFiles = true)
     {
         Root = Path.GetFullPath(root);
@@ -93,13 +94,14 @@ public sealed class ContentLibrary
 
     public bool HasScene(string name) => sceneFiles.ContainsKey(name);
 
-    /// <summary>Adds a scene file from anywhere (the command line's <c>--scene FILE</c>); answers its scene name.</summary>
+    /// <summary>Adds a scene file from anywhere (the command line's <c>--scene FILE</c>); answers its scene name. Its errors name it as given.</summary>
     public string AddSceneFile(string path)
     {
         string full = Path.GetFullPath(path);
         string file = Path.GetFileName(full);
         string name = file.EndsWith(SceneExtension, StringComparison.Ordinal) ? file[..^SceneExtension.Length] : Path.GetFileNameWithoutExtension(file);
         sceneFiles[name] = full;
+        givenPaths[name] = path;
         scenes.Remove(name);
         brokenScenes.Remove(name);
         return name;
@@ -142,7 +144,7 @@ public sealed class ContentLibrary
     /// <summary>Registers one scene (for scenes added after <see cref="Install"/>).</summary>
     public void Register(GameHost host, string name)
     {
-        if (!sceneFiles.ContainsKey(name)) throw new ArgumentException($"No scene file for '{name}'.", nameof(name));
+        if (!sceneFiles.ContainsKey(name)) throw new ArgumentException($"No scene file for '{JsonValueText.Quote(name)}'.", nameof(name));
         host.Scenes.Register(name, (h, scene) => Build(name, h, scene));
     }
 
@@ -192,7 +194,7 @@ public sealed class ContentLibrary
         {
             var root = document.RootElement;
             foreach (var property in Json.Properties(root, "", s))
-                if (property.Name != "scenes") s.Error("", $"unknown key '{property.Name}' (the build list has scenes)");
+                if (property.Name != "scenes") s.Error("", $"unknown key '{JsonValueText.Quote(property.Name)}' (the build list has scenes)");
             if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("scenes", out var list) && list.ValueKind == JsonValueKind.Array)
             {
                 int i = 0;
@@ -201,7 +203,7 @@ public sealed class ContentLibrary
                     var name = Json.String(item, $"scenes[{i}]", s);
                     if (name is not null)
                     {
-                        if (names.Contains(name)) s.Error($"scenes[{i}]", $"'{name}' is listed twice");
+                        if (names.Contains(name)) s.Error($"scenes[{i}]", $"'{JsonValueText.Quote(name)}' is listed twice");
                         names.Add(name);
                         if (!sceneFiles.ContainsKey(name)) missing.Add(name);
                     }
@@ -214,10 +216,14 @@ public sealed class ContentLibrary
         return errors.Count == 0 ? new BuildList(names) : BuildList.Game();
     }
 
-    /// <summary>Checks every content file; one line per error, and warnings such as build-list scenes that have no file yet.</summary>
+    /// <summary>
+    /// Checks every content file and loads every file a field names as its kind (a text file named as a
+    /// sprite is an error here, not at run time); one line per error, and warnings such as build-list
+    /// scenes that have no file yet. Loading needs neither a window nor an audio device.
+    /// </summary>
     public ContentReport Validate()
     {
-        var checker = new ContentLibrary(Root, Types, loadFiles: false);
+        var checker = new ContentLibrary(Root, Types, loadFiles: true);
         foreach (var (name, file) in sceneFiles) checker.sceneFiles[name] = file;
         var errors = new List<string>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -296,8 +302,8 @@ public sealed class ContentLibrary
     {
         if (scenes.TryGetValue(name, out var plan)) return plan;
         if (brokenScenes.TryGetValue(name, out var broken)) throw broken;
-        if (!sceneFiles.TryGetValue(name, out var file)) throw new ContentException($"no scene '{name}' (no file {Label(Path.Combine(Root, "scenes", name + SceneExtension))})");
-        var s = new ReadSession(this, Label(file), allowObjectReferences: true);
+        if (!sceneFiles.TryGetValue(name, out var file)) throw new ContentException($"no scene '{JsonValueText.Quote(name)}' (no file {Label(Path.Combine(Root, "scenes", name + SceneExtension))})");
+        var s = new ReadSession(this, givenPaths.TryGetValue(name, out var given) ? given : Label(file), allowObjectReferences: true);
         var read = ReadScene(name, file, s);
         if (read is null || s.HasErrors)
         {
@@ -333,7 +339,7 @@ public sealed class ContentLibrary
                         if (node is not null) s.Roots.Add(node);
                     }
                     break;
-                default: s.Error("", $"unknown key '{property.Name}' (a scene has settings, objects)"); break;
+                default: s.Error("", $"unknown key '{JsonValueText.Quote(property.Name)}' (a scene has settings, objects)"); break;
             }
         }
         ReferenceResolver.ResolveAll(s);
@@ -350,7 +356,8 @@ public sealed class ContentLibrary
             switch (v.ValueKind)
             {
                 case JsonValueKind.True or JsonValueKind.False: values[property.Name] = v.GetBoolean(); break;
-                case JsonValueKind.Number: values[property.Name] = v.GetDouble(); break;
+                case JsonValueKind.Number when JsonNumber.TrySingle(v, out _): values[property.Name] = v.GetDouble(); break;
+                case JsonValueKind.Number: s.Error("settings." + property.Name, JsonNumber.OutOfRange(v, "Single")); break;
                 case JsonValueKind.String: values[property.Name] = v.GetString()!; break;
                 case JsonValueKind.Array:
                     var numbers = new double[v.GetArrayLength()];
@@ -358,11 +365,11 @@ public sealed class ContentLibrary
                     bool ok = true;
                     foreach (var item in v.EnumerateArray())
                     {
-                        if (item.ValueKind != JsonValueKind.Number) { ok = false; break; }
+                        if (item.ValueKind != JsonValueKind.Number || !JsonNumber.TrySingle(item, out _)) { ok = false; break; }
                         numbers[i++] = item.GetDouble();
                     }
                     if (ok) values[property.Name] = numbers;
-                    else s.Error("settings." + property.Name, "a list setting holds numbers only");
+                    else s.Error("settings." + property.Name, "a list setting holds numbers only, each within float range");
                     break;
                 default: s.Error("settings." + property.Name, $"a setting is a bool, a number, a string or a list of numbers, got {Json.Describe(v)}"); break;
             }
@@ -395,7 +402,7 @@ public sealed class ContentLibrary
                     foreach (var item in property.Value.EnumerateArray()) fixtureSortingLayers.Add(Json.String(item, $"sortingLayers[{n++}]", s) ?? "");
                     continue;
                 }
-                if (property.Name != "layers") { s.Error("", $"unknown key '{property.Name}' (the layer file has layers and sortingLayers)"); continue; }
+                if (property.Name != "layers") { s.Error("", $"unknown key '{JsonValueText.Quote(property.Name)}' (the layer file has layers and sortingLayers)"); continue; }
                 if (property.Value.ValueKind != JsonValueKind.Array || property.Value.GetArrayLength() > LayerNames.Count)
                 {
                     s.Error("layers", "expected a list of at most 32 names");
@@ -405,7 +412,7 @@ public sealed class ContentLibrary
                 foreach (var item in property.Value.EnumerateArray())
                 {
                     var name = Json.String(item, $"layers[{i}]", s) ?? "";
-                    if (name.Length > 0 && names.Contains(name)) s.Error($"layers[{i}]", $"'{name}' names two layers");
+                    if (name.Length > 0 && names.Contains(name)) s.Error($"layers[{i}]", $"'{JsonValueText.Quote(name)}' names two layers");
                     names.Add(name);
                     i++;
                 }

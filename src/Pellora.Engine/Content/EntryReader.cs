@@ -50,7 +50,7 @@ internal static class EntryReader
                 case "tag": case "layer": case "active": case "transform": ReadObjectProperty(property, node, s); break;
                 case "behaviours": ReadBehaviours(property.Value, node, s); break;
                 case "children": ReadChildren(property.Value, node, s); break;
-                default: s.Error(node.Path, $"unknown key '{property.Name}' (an object has name, tag, layer, active, transform, behaviours, children)"); break;
+                default: s.Error(node.Path, $"unknown key '{JsonValueText.Quote(property.Name)}' (an object has name, tag, layer, active, transform, behaviours, children)"); break;
             }
         }
         return node;
@@ -79,7 +79,7 @@ internal static class EntryReader
                 case "tag": case "layer": case "active": case "transform": ReadObjectProperty(property, node, s); break;
                 case "overrides": ReadOverrides(property.Value, node, path, s); break;
                 case "children": ReadChildren(property.Value, node, s); break;
-                default: s.Error(node.Path, $"unknown key '{property.Name}' (a template copy has template, name, tag, layer, active, transform, overrides, children)"); break;
+                default: s.Error(node.Path, $"unknown key '{JsonValueText.Quote(property.Name)}' (a template copy has template, name, tag, layer, active, transform, overrides, children)"); break;
             }
         }
         return node;
@@ -96,7 +96,7 @@ internal static class EntryReader
         if (name is null) return null;
         if (name.Length == 0 || name.Contains('/') || name == "." || name == "..")
         {
-            s.Error(where + " name", $"'{name}' cannot be an object name (empty, '.', '..' or with '/')");
+            s.Error(where + " name", $"'{JsonValueText.Quote(name)}' cannot be an object name (empty, '.', '..' or with '/')");
             return null;
         }
         return name;
@@ -143,7 +143,8 @@ internal static class EntryReader
                 case "scale":
                     if (property.Value.ValueKind == JsonValueKind.Number)
                     {
-                        node.Scale = new Vector3((float)property.Value.GetDouble());
+                        if (JsonNumber.TrySingle(property.Value, out float uniform)) node.Scale = new Vector3(uniform);
+                        else s.Error(at, JsonNumber.OutOfRange(property.Value, "Single"));
                     }
                     else if (ValueReader.Read(property.Value, typeof(Vector3), at, node, s) is ValuePlan.Constant { Value: Vector3 scale })
                     {
@@ -152,7 +153,7 @@ internal static class EntryReader
                     }
                     break;
                 default:
-                    s.Error(where, $"unknown key '{property.Name}' (a transform has position, rotation, scale)");
+                    s.Error(where, $"unknown key '{JsonValueText.Quote(property.Name)}' (a transform has position, rotation, scale)");
                     break;
             }
         }
@@ -189,7 +190,7 @@ internal static class EntryReader
             if (!item.TryGetProperty("type", out var typeJson)) { s.Error(where, "a behaviour needs a type"); continue; }
             var typeName = Json.String(typeJson, where + ".type", s);
             if (typeName is null) continue;
-            if (!s.Library.Types.TryGetBehaviour(typeName, out var type)) { s.Error(where, $"unknown behaviour '{typeName}'"); continue; }
+            if (!s.Library.Types.TryGetBehaviour(typeName, out var type)) { s.Error(where, $"unknown behaviour '{JsonValueText.Quote(typeName)}'"); continue; }
             var behaviour = new PlanBehaviour(type, enabled: true);
             foreach (var property in properties)
             {
@@ -201,7 +202,7 @@ internal static class EntryReader
                         if (enabled is not null) behaviour.Enabled = enabled.Value;
                         break;
                     case "fields": ReadFields(property.Value, node, behaviour, s); break;
-                    default: s.Error(where, $"unknown key '{property.Name}' (a behaviour has type, enabled, fields)"); break;
+                    default: s.Error(where, $"unknown key '{JsonValueText.Quote(property.Name)}' (a behaviour has type, enabled, fields)"); break;
                 }
             }
             node.Behaviours.Add(behaviour);
@@ -230,12 +231,12 @@ internal static class EntryReader
         string where = copy.Path + " overrides";
         foreach (var entry in Json.Properties(json, where, s))
         {
-            string at = $"{where}[\"{entry.Name}\"]";
+            string at = $"{where}[\"{JsonValueText.Quote(entry.Name)}\"]";
             PlanNode? node = copy;
             if (entry.Name.Length > 0 && entry.Name != ".")
             {
                 node = entry.Name.StartsWith('/') ? null : ReferenceResolver.Find(entry.Name, copy, s.Roots, out _);
-                if (node is null) { s.Error(at, $"template '{templatePath}' has no child '{entry.Name}'"); continue; }
+                if (node is null) { s.Error(at, $"template '{JsonValueText.Quote(templatePath)}' has no child '{JsonValueText.Quote(entry.Name)}'"); continue; }
             }
             foreach (var property in Json.Properties(entry.Value, at, s))
             {
@@ -243,7 +244,7 @@ internal static class EntryReader
                 {
                     case "tag": case "layer": case "active": case "transform": ReadObjectProperty(property, node, s); break;
                     case "behaviours": ReadBehaviourOverrides(property.Value, node, s); break;
-                    default: s.Error(at, $"unknown key '{property.Name}' (an override has tag, layer, active, transform, behaviours)"); break;
+                    default: s.Error(at, $"unknown key '{JsonValueText.Quote(property.Name)}' (an override has tag, layer, active, transform, behaviours)"); break;
                 }
             }
         }
@@ -255,7 +256,7 @@ internal static class EntryReader
         foreach (var entry in Json.Properties(json, where, s))
         {
             var behaviour = FindBehaviour(node, entry.Name);
-            if (behaviour is null) { s.Error(where, $"'{node.Path}' has no behaviour '{entry.Name}' to override"); continue; }
+            if (behaviour is null) { s.Error(where, $"'{JsonValueText.Quote(node.Path)}' has no behaviour '{JsonValueText.Quote(entry.Name)}' to override"); continue; }
             foreach (var property in Json.Properties(entry.Value, $"{node.Path} {entry.Name}", s))
             {
                 switch (property.Name)
@@ -265,7 +266,7 @@ internal static class EntryReader
                         if (enabled is not null) behaviour.Enabled = enabled.Value;
                         break;
                     case "fields": ReadFields(property.Value, node, behaviour, s); break;
-                    default: s.Error($"{node.Path} {entry.Name}", $"unknown key '{property.Name}' (a behaviour override has enabled, fields)"); break;
+                    default: s.Error($"{node.Path} {entry.Name}", $"unknown key '{JsonValueText.Quote(property.Name)}' (a behaviour override has enabled, fields)"); break;
                 }
             }
         }

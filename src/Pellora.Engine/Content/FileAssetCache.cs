@@ -2,8 +2,8 @@ namespace Pellora.Engine.Content;
 
 /// <summary>
 /// File assets (clips, sprites, fonts: any type registered with <see cref="TypeRegistry.RegisterFileAsset{T}"/>)
-/// named by a path under content/. Each file is loaded once per type; a library made for checking only
-/// tests that the file exists, so checking needs neither a window nor an audio device.
+/// named by a path under content/. Each file is loaded once per type (loading needs neither a window nor an
+/// audio device); a library made with <c>loadFiles: false</c> only tests that the file exists.
 /// </summary>
 internal sealed class FileAssetCache
 {
@@ -20,13 +20,13 @@ internal sealed class FileAssetCache
         value = null;
         if (path.Length == 0 || Path.IsPathRooted(path) || path.Contains('\\') || Array.IndexOf(path.Split('/'), "..") >= 0)
         {
-            s.Error(where, $"bad file path '{path}' (a path under content/, like \"audio/jump.ogg\")");
+            s.Error(where, $"bad file path '{JsonValueText.Quote(path)}' (a path under content/, like \"audio/jump.ogg\")");
             return false;
         }
         string full = Path.Combine(library.Root, path.Replace('/', Path.DirectorySeparatorChar));
         if (!File.Exists(full))
         {
-            s.Error(where, $"no file '{path}' under content/");
+            s.Error(where, $"no file '{JsonValueText.Quote(path)}' under content/");
             return false;
         }
         if (!library.LoadsFiles) return true;
@@ -38,7 +38,7 @@ internal sealed class FileAssetCache
         }
         catch (Exception e) when (e is IOException or InvalidDataException or FormatException or ArgumentException or InvalidOperationException or NotSupportedException)
         {
-            s.Error(where, $"cannot load '{path}' as {type.Name}: {e.Message.Replace('\n', ' ')}");
+            s.Error(where, $"cannot load '{JsonValueText.Quote(path)}' as {type.Name}: {e.Message.Replace('\n', ' ')}");
             return false;
         }
         loaded[(type, full)] = value;

@@ -20,7 +20,7 @@ internal static class Json
             string detail = e.Message;
             int cut = detail.IndexOf(" LineNumber:", StringComparison.Ordinal);
             if (cut > 0) detail = detail[..cut].TrimEnd('.', ' ');
-            errors.Add($"{file}: line {line}, column {column}: malformed JSON: {detail.Replace('\n', ' ').Replace('\r', ' ')}");
+            errors.Add($"{file}: line {line}, column {column}: malformed JSON: {JsonValueText.OneLine(detail)}");
             return null;
         }
     }
@@ -37,7 +37,7 @@ internal static class Json
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var property in json.EnumerateObject())
         {
-            if (!seen.Add(property.Name)) { s.Error(where, $"key '{property.Name}' appears twice"); continue; }
+            if (!seen.Add(property.Name)) { s.Error(where, $"key '{JsonValueText.Quote(property.Name)}' appears twice"); continue; }
             result.Add(property);
         }
         return result;
@@ -59,14 +59,12 @@ internal static class Json
 
     public static string Describe(JsonElement json) => json.ValueKind switch
     {
-        JsonValueKind.String => $"the string \"{Shorten(json.GetString()!)}\"",
-        JsonValueKind.Number => $"the number {json.GetRawText()}",
+        JsonValueKind.String => $"the string \"{JsonValueText.Quote(json.GetString()!)}\"",
+        JsonValueKind.Number => $"the number {JsonValueText.Quote(json.GetRawText())}",
         JsonValueKind.True or JsonValueKind.False => json.GetRawText(),
         JsonValueKind.Array => "a list",
         JsonValueKind.Object => "an object",
         JsonValueKind.Null => "null",
         _ => "nothing",
     };
-
-    private static string Shorten(string text) => text.Length > 40 ? text[..40] + "…" : text;
 }

@@ -44,7 +44,7 @@ public sealed class LayerNames
         {
             layer = IndexOf(json.GetString()!);
             if (layer >= 0) return true;
-            error = $"unknown layer '{json.GetString()}' (the physics layers are listed in content/assets/README.md)";
+            error = $"unknown layer '{JsonValueText.Quote(json.GetString()!)}' (the physics layers are listed in content/assets/README.md)";
             return false;
         }
         error = $"expected a layer name or number, got {Json.Describe(json)}";

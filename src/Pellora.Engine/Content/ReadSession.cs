@@ -42,6 +42,7 @@ internal sealed class ReadSession
 
     private void Add(string line)
     {
+        line = JsonValueText.OneLine(line);
         if (seen.Add(line)) Errors.Add(line);
     }
 }

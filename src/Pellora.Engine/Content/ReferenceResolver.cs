@@ -32,16 +32,16 @@ internal static class ReferenceResolver
         }
         foreach (var part in rest.Split('/'))
         {
-            if (part.Length == 0) { error = $"bad object path '{path}'"; return null; }
+            if (part.Length == 0) { error = $"bad object path '{JsonValueText.Quote(path)}'"; return null; }
             if (part == ".")
             {
-                if (current is null) { error = $"bad object path '{path}'"; return null; }
+                if (current is null) { error = $"bad object path '{JsonValueText.Quote(path)}'"; return null; }
                 continue;
             }
             if (part == "..")
             {
                 // The parent of a root object is the top of the file, where its siblings are the other roots.
-                if (current is null) { error = $"path '{path}' goes above the top of the file"; return null; }
+                if (current is null) { error = $"path '{JsonValueText.Quote(path)}' goes above the top of the file"; return null; }
                 current = current.Parent;
                 continue;
             }
@@ -54,11 +54,11 @@ internal static class ReferenceResolver
                 next ??= node;
                 count++;
             }
-            if (next is null) { error = $"no object at path '{path}'"; return null; }
-            if (count > 1) { error = $"path '{path}' is ambiguous: {count} objects are named '{part}' there"; return null; }
+            if (next is null) { error = $"no object at path '{JsonValueText.Quote(path)}'"; return null; }
+            if (count > 1) { error = $"path '{JsonValueText.Quote(path)}' is ambiguous: {count} objects are named '{JsonValueText.Quote(part)}' there"; return null; }
             current = next;
         }
-        if (current is null) error = $"path '{path}' names no object";
+        if (current is null) error = $"path '{JsonValueText.Quote(path)}' names no object";
         return current;
     }
 
@@ -76,7 +76,7 @@ internal static class ReferenceResolver
             return;
         }
         reference.Target = null;
-        s.Error(reference.Where, $"'{reference.Path}' has no {type.Name}");
+        s.Error(reference.Where, $"'{JsonValueText.Quote(reference.Path)}' has no {type.Name}");
     }
 
     private static void ResolveCall(ValuePlan.Event.Call call, ReadSession s)
@@ -104,32 +104,32 @@ internal static class ReferenceResolver
             }
         }
         string where = call.Where;
-        if (!any) { s.Error(where, $"no behaviour on '{call.Target.Path}' has an operation '{call.Operation}'"); return; }
+        if (!any) { s.Error(where, $"no behaviour on '{JsonValueText.Quote(call.Target.Path)}' has an operation '{JsonValueText.Quote(call.Operation)}'"); return; }
         if (!call.HasArgument)
         {
             call.Kind = ContentEventCall.ArgumentKind.None;
-            if (!parameterless && !oneParameter) s.Error(where, $"'{call.Operation}' on '{call.Target.Path}' cannot be called");
+            if (!parameterless && !oneParameter) s.Error(where, $"'{JsonValueText.Quote(call.Operation)}' on '{JsonValueText.Quote(call.Target.Path)}' cannot be called");
             return;
         }
         if (call.ArgumentIsBool)
         {
             if (takesBool) call.Kind = ContentEventCall.ArgumentKind.Bool;
-            else s.Error(where, $"'{call.Operation}' on '{call.Target.Path}' takes no bool argument");
+            else s.Error(where, $"'{JsonValueText.Quote(call.Operation)}' on '{JsonValueText.Quote(call.Target.Path)}' takes no bool argument");
         }
         else if (call.ArgumentIsNumber)
         {
             if (numberType == typeof(float)) call.Kind = ContentEventCall.ArgumentKind.Float;
             else if (numberType == typeof(int))
             {
-                if (call.NumberArgument != Math.Floor(call.NumberArgument)) s.Error(where, $"'{call.Operation}' on '{call.Target.Path}' takes a whole number");
+                if (call.NumberArgument != Math.Floor(call.NumberArgument)) s.Error(where, $"'{JsonValueText.Quote(call.Operation)}' on '{JsonValueText.Quote(call.Target.Path)}' takes a whole number");
                 else call.Kind = ContentEventCall.ArgumentKind.Int;
             }
-            else s.Error(where, $"'{call.Operation}' on '{call.Target.Path}' takes no number argument");
+            else s.Error(where, $"'{JsonValueText.Quote(call.Operation)}' on '{JsonValueText.Quote(call.Target.Path)}' takes no number argument");
         }
         else
         {
             if (takesString) call.Kind = ContentEventCall.ArgumentKind.String;
-            else s.Error(where, $"'{call.Operation}' on '{call.Target.Path}' takes no string argument");
+            else s.Error(where, $"'{JsonValueText.Quote(call.Operation)}' on '{JsonValueText.Quote(call.Target.Path)}' takes no string argument");
         }
     }
 }

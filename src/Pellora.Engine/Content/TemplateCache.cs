@@ -4,8 +4,9 @@ namespace Pellora.Engine.Content;
 
 /// <summary>
 /// Templates by path ("mechanisms/Button" is <c>content/templates/mechanisms/Button.template.json</c>),
-/// each read and checked once. A template copied inside itself is an error; a template field that
-/// names the template being read (a clone that makes more clones) is fine.
+/// each read and checked once. A template copied inside itself is an error, and so is a template field
+/// that leads back to a template being read (directly, or through the templates it copies or names):
+/// making one copy would make another without end.
 /// </summary>
 internal sealed class TemplateCache
 {
@@ -13,6 +14,7 @@ internal sealed class TemplateCache
 
     private readonly ContentLibrary library;
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    private readonly List<string> reading = new();
 
     public TemplateCache(ContentLibrary library)
     {
@@ -26,8 +28,8 @@ internal sealed class TemplateCache
     {
         var entry = Load(path, s, where);
         if (entry is null) return null;
-        if (entry.Reading) { s.Error(where, $"template '{path}' copies itself"); return null; }
-        if (entry.Errors.Count > 0) { s.AddForeign(entry.Errors); s.Error(where, $"template '{path}' has errors"); return null; }
+        if (entry.Reading) { s.Error(where, $"template '{JsonValueText.Quote(path)}' copies itself"); return null; }
+        if (entry.Errors.Count > 0) { s.AddForeign(entry.Errors); s.Error(where, $"template '{JsonValueText.Quote(path)}' has errors"); return null; }
         return entry.Root;
     }
 
@@ -36,15 +38,15 @@ internal sealed class TemplateCache
     {
         var entry = Load(path, s, where);
         if (entry is null) return null;
-        if (entry.Reading) return entry.Instance;
-        if (entry.Errors.Count > 0) { s.AddForeign(entry.Errors); s.Error(where, $"template '{path}' has errors"); return null; }
+        if (entry.Reading) { s.Error(where, $"template '{JsonValueText.Quote(path)}' makes a copy of itself without end ({Chain(path)})"); return null; }
+        if (entry.Errors.Count > 0) { s.AddForeign(entry.Errors); s.Error(where, $"template '{JsonValueText.Quote(path)}' has errors"); return null; }
         if (entry.BareErrors is null)
         {
             var bare = new ReadSession(library, library.Label(FileOf(path)), allowObjectReferences: true);
             EntryReader.CheckRequired(entry.Root!, bare);
             entry.BareErrors = bare.Errors;
         }
-        if (entry.BareErrors.Count > 0) { s.AddForeign(entry.BareErrors); s.Error(where, $"template '{path}' leaves required fields unset"); return null; }
+        if (entry.BareErrors.Count > 0) { s.AddForeign(entry.BareErrors); s.Error(where, $"template '{JsonValueText.Quote(path)}' leaves required fields unset"); return null; }
         return entry.Instance;
     }
 
@@ -61,19 +63,20 @@ internal sealed class TemplateCache
         if (entries.TryGetValue(path, out var entry)) return entry;
         if (path.Length == 0 || path.Contains("..") || path.Contains('\\') || path.StartsWith('/') || path.EndsWith(".json", StringComparison.Ordinal))
         {
-            s.Error(where, $"bad template path '{path}' (a path under content/templates/ without the extension, like \"mechanisms/Button\")");
+            s.Error(where, $"bad template path '{JsonValueText.Quote(path)}' (a path under content/templates/ without the extension, like \"mechanisms/Button\")");
             return null;
         }
         string file = FileOf(path);
         if (!File.Exists(file))
         {
-            s.Error(where, $"unknown template '{path}' (no file {library.Label(file)})");
+            s.Error(where, $"unknown template '{JsonValueText.Quote(path)}' (no file {library.Label(file)})");
             return null;
         }
         entry = new Entry();
         entry.Instance = new Template(path, (host, parent) => PlanBuilder.Build(entry.Root!, host, parent));
         entries[path] = entry;
         entry.Reading = true;
+        reading.Add(path);
         try
         {
             var own = new ReadSession(library, library.Label(file), allowObjectReferences: true);
@@ -94,9 +97,13 @@ internal sealed class TemplateCache
         finally
         {
             entry.Reading = false;
+            reading.RemoveAt(reading.Count - 1);
         }
         return entry;
     }
+
+    /// <summary>The templates being read from <paramref name="path"/> on, back to it: "a → b → a".</summary>
+    private string Chain(string path) => string.Join(" → ", reading.GetRange(reading.IndexOf(path), reading.Count - reading.IndexOf(path))) + " → " + path;
 
     private sealed class Entry
     {

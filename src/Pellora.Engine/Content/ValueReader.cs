@@ -86,7 +86,7 @@ internal static class ValueReader
     public static void UnknownField(ReadSession s, string where, Type type, string name, IReadOnlyDictionary<string, ContentMember> members)
     {
         var closest = MemberTable.Closest(members, name);
-        s.Error(where, closest is null ? $"{type.Name} has no field '{name}'" : $"{type.Name} has no field '{name}' (did you mean '{closest}'?)");
+        s.Error(where, closest is null ? $"{type.Name} has no field '{JsonValueText.Quote(name)}'" : $"{type.Name} has no field '{JsonValueText.Quote(name)}' (did you mean '{closest}'?)");
     }
 
     public static void MissingRequired(ReadSession s, string where, Type type) =>
@@ -99,8 +99,10 @@ internal static class ValueReader
     private static ValuePlan? ReadNumber(JsonElement json, Type type, string where, ReadSession s)
     {
         if (json.ValueKind != JsonValueKind.Number) return Expected(s, where, type == typeof(float) || type == typeof(double) ? "a number" : "a whole number", json);
-        if (type == typeof(float)) return new ValuePlan.Constant((float)json.GetDouble());
-        if (type == typeof(double)) return new ValuePlan.Constant(json.GetDouble());
+        if (type == typeof(float))
+            return JsonNumber.TrySingle(json, out float single) ? new ValuePlan.Constant(single) : Fail(s, where, JsonNumber.OutOfRange(json, "Single"));
+        if (type == typeof(double))
+            return JsonNumber.TryDouble(json, out double precise) ? new ValuePlan.Constant(precise) : Fail(s, where, JsonNumber.OutOfRange(json, "Double"));
         bool fits = json.TryGetDecimal(out decimal exact);
         if (type == typeof(decimal))
             return fits ? new ValuePlan.Constant(exact) : Fail(s, where, $"{json.GetRawText()} is out of range for Decimal");
@@ -154,7 +156,7 @@ internal static class ValueReader
             {
                 string name = part.Trim();
                 if (!Array.Exists(Enum.GetNames(type), n => n == name))
-                    return Fail(s, where, $"'{text}' is not a {type.Name} (one of {choices})");
+                    return Fail(s, where, $"'{JsonValueText.Quote(text)}' is not a {type.Name} (one of {choices})");
                 bits |= Convert.ToInt64(Enum.Parse(type, name), CultureInfo.InvariantCulture);
             }
             return new ValuePlan.Constant(Enum.ToObject(type, bits));
@@ -172,7 +174,8 @@ internal static class ValueReader
     {
         if (type == typeof(Quaternion))
         {
-            if (json.ValueKind == JsonValueKind.Number) return new ValuePlan.Constant(Transform.RotationZ((float)json.GetDouble()));
+            if (json.ValueKind == JsonValueKind.Number)
+                return JsonNumber.TrySingle(json, out float angle) ? new ValuePlan.Constant(Transform.RotationZ(angle)) : Fail(s, where, JsonNumber.OutOfRange(json, "Single"));
             var euler = Numbers(json, 3, 3, where, s, "a z angle or [x, y, z] Euler angles in degrees");
             return euler is null ? null : new ValuePlan.Constant(Euler(euler[0], euler[1], euler[2]));
         }
@@ -196,7 +199,7 @@ internal static class ValueReader
         if (json.ValueKind == JsonValueKind.String)
         {
             rgba = ColourType.ParseHex(json.GetString()!);
-            if (rgba is null) return Fail(s, where, $"'{json.GetString()}' is not a colour (\"#RRGGBB\" or \"#RRGGBBAA\")");
+            if (rgba is null) return Fail(s, where, $"'{JsonValueText.Quote(json.GetString()!)}' is not a colour (\"#RRGGBB\" or \"#RRGGBBAA\")");
         }
         else
         {
@@ -251,7 +254,7 @@ internal static class ValueReader
                     case "target": target = Json.String(property.Value, at + ".target", s); break;
                     case "operation": operation = Json.String(property.Value, at + ".operation", s); break;
                     case "argument": argument = property.Value; break;
-                    default: s.Error(at, $"unknown key '{property.Name}' (an event binding has target, operation, argument)"); ok = false; break;
+                    default: s.Error(at, $"unknown key '{JsonValueText.Quote(property.Name)}' (an event binding has target, operation, argument)"); ok = false; break;
                 }
             }
             if (target is null || operation is null)
@@ -269,7 +272,8 @@ internal static class ValueReader
                 switch (arg.ValueKind)
                 {
                     case JsonValueKind.True or JsonValueKind.False: call.ArgumentIsBool = true; call.BoolArgument = arg.GetBoolean(); break;
-                    case JsonValueKind.Number: call.ArgumentIsNumber = true; call.NumberArgument = arg.GetDouble(); break;
+                    case JsonValueKind.Number when JsonNumber.TrySingle(arg, out _): call.ArgumentIsNumber = true; call.NumberArgument = arg.GetDouble(); break;
+                    case JsonValueKind.Number: s.Error(at + ".argument", JsonNumber.OutOfRange(arg, "Single")); ok = false; break;
                     case JsonValueKind.String: call.StringArgument = arg.GetString(); break;
                     default: s.Error(at + ".argument", "an event argument is a bool, a number or a string"); ok = false; break;
                 }
@@ -286,10 +290,10 @@ internal static class ValueReader
         {
             string text = json.GetString()!;
             if (!text.StartsWith(AssetPrefix, StringComparison.Ordinal))
-                return Fail(s, where, $"expected a {type.Name} record or \"{AssetPrefix}Name\", got \"{text}\"");
+                return Fail(s, where, $"expected a {type.Name} record or \"{AssetPrefix}Name\", got \"{JsonValueText.Quote(text)}\"");
             var asset = s.Library.Assets.Get(text[AssetPrefix.Length..], s, where);
             if (asset is null) return null;
-            if (!type.IsInstanceOfType(asset)) return Fail(s, where, $"asset '{text[AssetPrefix.Length..]}' is a {asset.GetType().Name}, not a {type.Name}");
+            if (!type.IsInstanceOfType(asset)) return Fail(s, where, $"asset '{JsonValueText.Quote(text[AssetPrefix.Length..])}' is a {asset.GetType().Name}, not a {type.Name}");
             return new ValuePlan.Constant(asset);
         }
         if (json.ValueKind != JsonValueKind.Object) return Expected(s, where, $"a {type.Name} record or \"{AssetPrefix}Name\"", json);
@@ -309,7 +313,7 @@ internal static class ValueReader
         foreach (var item in json.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.Number) { Expected(s, where, expected, json); return null; }
-            result[i++] = (float)item.GetDouble();
+            if (!JsonNumber.TrySingle(item, out result[i++])) { s.Error($"{where}[{i - 1}]", JsonNumber.OutOfRange(item, "Single")); return null; }
         }
         return result;
     }

@@ -44,7 +44,7 @@ public sealed class GameHost : IDisposable
         Routines = new RoutineScheduler(this);
         Messages = new Messenger(this);
         Scenes = new SceneManager(this);
-        Storage = new FileStorage(Options.SaveDirectory ?? PersistentDataFolder.Default());
+        Storage = Options.Storage ?? new FileStorage(Options.SaveDirectory ?? PersistentDataFolder.Default());
         Random = new Random(Options.Seed);
         Physics = new PhysicsWorld2D(this);
         Display = new Backends.Headless.HeadlessDisplay();

@@ -50,7 +50,7 @@ public static class InputConfigReader
         {
             string text = JsonRead.String(value, source, path + ".direction");
             if (!JsonRead.TryName(text, out AxisDirection direction))
-                throw JsonRead.Fail(source, path + ".direction", $"must be \"both\", \"positive\" or \"negative\", not \"{text}\"");
+                throw JsonRead.Fail(source, path + ".direction", $"must be \"both\", \"positive\" or \"negative\", not \"{JsonValueText.Quote(text)}\"");
             binding.Direction = direction;
         }
         return binding;
@@ -92,7 +92,7 @@ public static class InputConfigReader
         };
         string type = JsonRead.String(JsonRead.Required(entry, "type", source, path), source, path + ".type");
         if (!JsonRead.TryName(type, out InputActionType kind))
-            throw JsonRead.Fail(source, path + ".type", $"must be \"button\" or \"axis\", not \"{type}\"");
+            throw JsonRead.Fail(source, path + ".type", $"must be \"button\" or \"axis\", not \"{JsonValueText.Quote(type)}\"");
         action.Type = kind;
         if (entry.TryGetProperty("description", out var description)) action.Description = JsonRead.String(description, source, path + ".description");
         ReadBindings(entry, action.Bindings, source, path);

@@ -1,3 +1,4 @@
+using Pellora.Engine.Content;
 namespace Pellora.Engine.Input;
 
 /// <summary>
@@ -104,7 +105,7 @@ public sealed class InputMap
             var action = config.Actions[i];
             string path = $"actions[{i}]";
             if (string.IsNullOrWhiteSpace(action.Name)) throw JsonRead.Fail(source, path + ".name", "must not be empty");
-            if (!names.Add(action.Name)) throw JsonRead.Fail(source, path + ".name", $"two actions are named \"{action.Name}\"");
+            if (!names.Add(action.Name)) throw JsonRead.Fail(source, path + ".name", $"two actions are named \"{JsonValueText.Quote(action.Name)}\"");
             if ((uint)action.Id > MaxActionId) throw JsonRead.Fail(source, path + ".id", $"must be 0 to {MaxActionId}, not {action.Id}");
             if (!ids.Add(action.Id)) throw JsonRead.Fail(source, path + ".id", $"two actions have the number {action.Id}");
             if ((uint)action.Category > MaxCategoryId || categories[action.Category] is null)
@@ -151,6 +152,6 @@ public sealed class InputMap
     private static T Name<T>(string text, string what, string source, string path) where T : struct, Enum
     {
         if (JsonRead.TryName(text, out T value)) return value;
-        throw JsonRead.Fail(source, path, $"unknown {what} \"{text}\" (known: {string.Join(", ", Enum.GetNames<T>())})");
+        throw JsonRead.Fail(source, path, $"unknown {what} \"{JsonValueText.Quote(text)}\" (known: {string.Join(", ", Enum.GetNames<T>())})");
     }
 }

@@ -74,7 +74,7 @@ public sealed class InputOverrides
             for (int i = 0; i < result.Actions.Count && target < 0; i++)
                 if (entry.Name is null ? result.Actions[i].Id == entry.Id : result.Actions[i].Name == entry.Name) target = i;
             if (target < 0)
-                throw JsonRead.Fail(Source, entry.Path + ".action", entry.Name is null ? $"no action number {entry.Id}" : $"no action named \"{entry.Name}\"");
+                throw JsonRead.Fail(Source, entry.Path + ".action", entry.Name is null ? $"no action number {entry.Id}" : $"no action named \"{JsonValueText.Quote(entry.Name)}\"");
             for (int b = 0; b < entry.Bindings.Count; b++)
                 InputMap.CompileBinding(entry.Bindings[b], result.DeadZone, Source, $"{entry.Path}.bindings[{b}]");
             var old = result.Actions[target];

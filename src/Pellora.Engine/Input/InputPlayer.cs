@@ -1,3 +1,4 @@
+using Pellora.Engine.Content;
 namespace Pellora.Engine.Input;
 
 /// <summary>
@@ -238,8 +239,8 @@ public sealed class InputPlayer
         ArgumentNullException.ThrowIfNull(action);
         if (map.TryGetIndex(action, out int index)) return index;
         throw new ArgumentException(map.ActionCount == 0
-            ? $"No input action named '{action}': no input configuration is loaded (host.Input.LoadConfig)."
-            : $"No input action named '{action}' in {map.Source}.", nameof(action));
+            ? $"No input action named '{JsonValueText.Quote(action)}': no input configuration is loaded (host.Input.LoadConfig)."
+            : $"No input action named '{JsonValueText.Quote(action)}' in {map.Source}.", nameof(action));
     }
 
     private int IndexOf(int actionId)

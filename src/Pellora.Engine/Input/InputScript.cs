@@ -99,12 +99,12 @@ public sealed class InputScript
         if (item.TryGetProperty("key", out var keyValue))
         {
             string text = JsonRead.String(keyValue, file, path + ".key");
-            if (!JsonRead.TryName(text, out Key key)) throw JsonRead.Fail(file, path + ".key", $"unknown key \"{text}\"");
+            if (!JsonRead.TryName(text, out Key key)) throw JsonRead.Fail(file, path + ".key", $"unknown key \"{JsonValueText.Quote(text)}\"");
             return new InputScriptEvent { Index = index, Time = time, Kind = InputScriptEventKind.Key, Key = key };
         }
         var joystick = item.GetProperty("joystick");
         string what = JsonRead.String(joystick, file, path + ".joystick");
-        if (what is not ("connect" or "disconnect")) throw JsonRead.Fail(file, path + ".joystick", $"must be \"connect\" or \"disconnect\", not \"{what}\"");
+        if (what is not ("connect" or "disconnect")) throw JsonRead.Fail(file, path + ".joystick", $"must be \"connect\" or \"disconnect\", not \"{JsonValueText.Quote(what)}\"");
         return new InputScriptEvent { Index = index, Time = time, Kind = InputScriptEventKind.Joystick, Connect = what == "connect" };
     }
 

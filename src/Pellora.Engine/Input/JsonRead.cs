@@ -32,7 +32,7 @@ internal static class JsonRead
         }
     }
 
-    public static InputFormatException Fail(string source, string path, string problem) => new($"{source}: {path}: {problem}");
+    public static InputFormatException Fail(string source, string path, string problem) => new(JsonValueText.OneLine($"{source}: {path}: {problem}"));
 
     public static void ExpectObject(JsonElement element, string source, string path)
     {
@@ -41,13 +41,13 @@ internal static class JsonRead
 
     public static JsonElement Required(JsonElement obj, string name, string source, string path)
     {
-        if (!obj.TryGetProperty(name, out var value)) throw Fail(source, path, $"missing field '{name}'");
+        if (!obj.TryGetProperty(name, out var value)) throw Fail(source, path, $"missing field '{JsonValueText.Quote(name)}'");
         return value;
     }
 
     public static JsonElement Array(JsonElement obj, string name, string source, string path)
     {
-        if (!obj.TryGetProperty(name, out var value)) throw Fail(source, path, $"missing field '{name}'");
+        if (!obj.TryGetProperty(name, out var value)) throw Fail(source, path, $"missing field '{JsonValueText.Quote(name)}'");
         if (value.ValueKind != JsonValueKind.Array) throw Fail(source, path == "$" ? name : path + "." + name, $"must be an array, not {JsonValueText.Describe(value)}");
         return value;
     }
@@ -58,15 +58,15 @@ internal static class JsonRead
         foreach (var property in obj.EnumerateObject())
         {
             if (System.Array.IndexOf(allowed, property.Name) < 0)
-                throw Fail(source, path, $"unknown field '{property.Name}' (known: {string.Join(", ", allowed)})");
+                throw Fail(source, path, $"unknown field '{JsonValueText.Quote(property.Name)}' (known: {string.Join(", ", allowed)})");
         }
     }
 
     public static float Number(JsonElement value, string source, string path)
     {
-        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double number) || double.IsNaN(number) || double.IsInfinity(number))
+        if (!JsonNumber.TrySingle(value, out float number))
             throw Fail(source, path, $"must be a number, not {JsonValueText.Describe(value)}");
-        return (float)number;
+        return number;
     }
 
     public static int Integer(JsonElement value, string source, string path)

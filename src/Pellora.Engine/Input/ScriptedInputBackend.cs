@@ -1,4 +1,5 @@
 using Pellora.Engine.Core;
+using Pellora.Engine.Content;
 
 namespace Pellora.Engine.Input;
 
@@ -49,7 +50,7 @@ public sealed class ScriptedInputBackend : IInputBackend
             if (!found)
             {
                 string field = e.Kind == InputScriptEventKind.Axis ? "axis" : "button";
-                throw JsonRead.Fail(script.Source, $"events[{e.Index}].{field}", $"no input action {(e.ActionName is null ? "number " + e.ActionId : $"named \"{e.ActionName}\"")} in {map.Source}");
+                throw JsonRead.Fail(script.Source, $"events[{e.Index}].{field}", $"no input action {(e.ActionName is null ? "number " + e.ActionId : $"named \"{JsonValueText.Quote(e.ActionName)}\"")} in {map.Source}");
             }
             actionOf[i] = index;
         }

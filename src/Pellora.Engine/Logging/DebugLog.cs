@@ -15,6 +15,9 @@ public sealed class DebugLog
     /// <summary>Raised for every line, at once, inside the call that wrote it.</summary>
     public event Action<string>? LineWritten;
 
+    /// <summary>Raised for the lines of <see cref="Warn"/>: faults the player must hear of (the command line puts them on standard error).</summary>
+    public event Action<string>? WarningWritten;
+
     /// <summary>The most recent lines, oldest first.</summary>
     public IReadOnlyList<string> Lines => lines;
 
@@ -30,6 +33,13 @@ public sealed class DebugLog
         }
         lines.Add(line);
         LineWritten?.Invoke(line);
+    }
+
+    /// <summary>Writes a line that is also a warning for the player.</summary>
+    public void Warn(string line)
+    {
+        Write(line);
+        WarningWritten?.Invoke(line);
     }
 
     /// <summary>True when some kept line equals <paramref name="line"/>.</summary>

@@ -80,8 +80,19 @@ public sealed class PlayerMove_CS : Behaviour
     /// <summary>A pulled character nearer than this to the one in control is merged into it.</summary>
     public const float MergeDistance = 1.3f;
 
+    /// <summary>A surface whose normal rises less than this (steeper than about 53 degrees) is a wall, not a slope.</summary>
+    public const float WallNormalY = 0.6f;
+
+    /// <summary>How far past its side a character feels for a wall.</summary>
+    public const float WallReach = 0.05f;
+
+    /// <summary>A character this far below the level's lowest ground is lost to a fall: it dies and comes back at its checkpoint.</summary>
+    public const float FallDepth = 20f;
+
     private const string ShadowChildName = "PlayerShadow_Anim";
     private Routine? optimizedUpdate;
+    private float fallFloor = float.NegativeInfinity;
+    private bool footing;
 
     protected override void OnCreate()
     {
@@ -113,6 +124,7 @@ public sealed class PlayerMove_CS : Behaviour
     protected override void OnStart()
     {
         playerGravity = startGravity;
+        fallFloor = (Host.Physics.LowestStillSolid(groundMask.Without(Object.Layer)) ?? float.NegativeInfinity) - FallDepth;
         // Until the first frame the walking divisor is a little smaller than the frame update makes it.
         combinedNumMove = 1f + combinedNum / 10f;
         if (playerSounds is not null) playerSounds.inControl = inControl;
@@ -150,6 +162,7 @@ public sealed class PlayerMove_CS : Behaviour
         if (rb2d is not null) rb2d.Mass = 1.5f * n;
 
         var position = trans!.Position;
+        if (canMove && position.Y < fallFloor) PlayerDead();
         bottomGroundCheck = new Vector2(position.X, position.Y - 0.5f * groundCheckRadius);
 
         if (!inControl)
@@ -174,7 +187,7 @@ public sealed class PlayerMove_CS : Behaviour
         float ease = Math.Clamp(dt * 50f, 0f, 1f);
         trans.LocalScale = new Vector3(scale.X + (newSize.X - scale.X) * ease, scale.Y + (newSize.Y - scale.Y) * ease, 0f);
 
-        grounded = collidersInZone.Count > 1;
+        grounded = collidersInZone.Count > 1 && footing;
         if (grounded != currentGrounded && Object.ActiveInHierarchy) StartRoutine(UpdatePhysicsMat());
         currentGrounded = grounded;
 
@@ -221,6 +234,13 @@ public sealed class PlayerMove_CS : Behaviour
 
         if (inControl && playerOnPlatform) newPosition.X += platformHorSpeed;
 
+        // Pushed into a steep wall, the contact would turn the push into lift: the walk stops at the wall.
+        if (newPosition.X != 0f)
+        {
+            float direction = newPosition.X > 0f ? 1f : -1f;
+            newPosition.X = direction * MathF.Min(MathF.Abs(newPosition.X), WallGap(direction) / dt);
+        }
+
         if (rb2d is not null)
         {
             float vy = rb2d.Velocity.Y + playerGravity * combinedNumGravity * dt;
@@ -230,6 +250,7 @@ public sealed class PlayerMove_CS : Behaviour
         }
 
         Host.Physics.OverlapCircleAll(bottomGroundCheck, groundCheckRadius, groundMask, collidersInZone);
+        footing = collidersInZone.Count > 1 && HasFooting();
         inFriction = Host.Physics.OverlapCircle(bottomGroundCheck, groundCheckRadius, frictionMask) is not null;
     }
 
@@ -411,6 +432,62 @@ public sealed class PlayerMove_CS : Behaviour
             }
             yield return Wait.Seconds(0.1f);
         }
+    }
+
+    /// <summary>How far the character may still move in <paramref name="direction"/> (1 right, −1 left) before it presses on a steep, still surface; infinity when none is near.</summary>
+    private float WallGap(float direction)
+    {
+        if (coll2D is null || !coll2D.IsInWorld) return float.PositiveInfinity;
+        Measure(out var centre, out var lowCentre, out float along, out float radius);
+        var mask = groundMask.Without(Object.Layer);
+        var ray = new Vector2(direction, 0f);
+        // A round end touches a slope of normal n once the surface is radius / |n.x| away along the ray; walls are steeper than that bound.
+        float reach = along + radius / MathF.Sqrt(1f - WallNormalY * WallNormalY) + WallReach;
+        float gap = MathF.Min(
+            WallDistance(Host.Physics.Raycast(centre, ray, reach, mask), direction, along, radius),
+            WallDistance(Host.Physics.Raycast(lowCentre, ray, reach, mask), direction, along, radius));
+        return MathF.Max(0f, gap);
+    }
+
+    private static float WallDistance(RaycastHit2D hit, float direction, float along, float radius) =>
+        hit.Hit && hit.Normal.Y < WallNormalY && hit.Normal.X * direction < 0f && hit.Rigidbody is not { BodyType: RigidbodyType2D.Dynamic }
+            ? hit.Distance - along - radius / MathF.Abs(hit.Normal.X)
+            : float.PositiveInfinity;
+
+    /// <summary>
+    /// True when what the ground circle touches holds the character up: a surface below it that is not a
+    /// wall, or another character. A steep wall beside the feet is no footing (else a jump against it would land on it).
+    /// </summary>
+    private bool HasFooting()
+    {
+        for (int i = 0; i < collidersInZone.Count; i++)
+        {
+            var other = collidersInZone[i];
+            if (other != coll2D && other.Object.Layer == Object.Layer) return true;
+        }
+        if (coll2D is null || !coll2D.IsInWorld) return true;
+        Measure(out _, out var lowCentre, out float along, out float radius);
+        var mask = groundMask.Without(Object.Layer);
+        float depth = radius + 1.5f * groundCheckRadius;
+        float offset = along + 0.7f * radius;
+        return IsFooting(Host.Physics.Raycast(lowCentre, Down, depth, mask))
+            || IsFooting(Host.Physics.Raycast(lowCentre + new Vector2(-offset, 0f), Down, depth, mask))
+            || IsFooting(Host.Physics.Raycast(lowCentre + new Vector2(offset, 0f), Down, depth, mask));
+    }
+
+    private static bool IsFooting(RaycastHit2D hit) => hit.Hit && hit.Normal.Y >= WallNormalY;
+
+    private static readonly Vector2 Down = new(0f, -1f);
+
+    /// <summary>The capsule in the world: its centre, the centre of its lower round end, how far that end's centre sits from the middle sideways, and its radius.</summary>
+    private void Measure(out Vector2 centre, out Vector2 lowCentre, out float along, out float radius)
+    {
+        var scale = trans!.LossyScale;
+        var size = new Vector2(coll2D!.Size.X * MathF.Abs(scale.X), coll2D.Size.Y * MathF.Abs(scale.Y));
+        centre = trans.Position2D + new Vector2(coll2D.Offset.X * scale.X, coll2D.Offset.Y * scale.Y);
+        radius = MathF.Min(size.X, size.Y) / 2f;
+        along = size.X / 2f - radius;
+        lowCentre = centre + new Vector2(0f, radius - size.Y / 2f);
     }
 
     private static Transform? FindChild(Transform root, string name)

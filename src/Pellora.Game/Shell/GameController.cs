@@ -40,6 +40,8 @@ public sealed class GameController : Behaviour
 
     /// <summary>The storybook's page controller while the storybook is open.</summary>
     public BookPageCtrl_CS? bookPageCtrl;
+    /// <summary>Tells the player on screen when a save did not reach the disk; may be absent.</summary>
+    public SaveNotice_CS? saveNotice;
 
     private SaveFile? saveFile;
     private bool duplicate;
@@ -131,15 +133,16 @@ public sealed class GameController : Behaviour
         if (record.achievements.Count == 0)
             for (int i = 0; i < LevelsSaves.AchievementCount; i++) record.achievements.Add(new AchievementsStats());
         SaveGameProgress();
-        Host.Log.Write(file.Exists ? Host.Storage.ReadAllText(file.Path) : SaveFileFormat.Write(record));
+        // The text just written (the file is not read a second time: it may be unreadable).
+        Host.Log.Write(SaveFileFormat.Write(record));
     }
 
-    /// <summary>Writes the whole record; a refused write is logged by the file and retried at the next save.</summary>
+    /// <summary>Writes the whole record; a refused write is logged by the file, shown to the player and retried at the next save.</summary>
     public void SaveGameProgress()
     {
         var file = File;
         if (file is null || gameSaves is null) return;
-        file.Write(gameSaves.levelsSaves);
+        if (!file.Write(gameSaves.levelsSaves)) saveNotice?.Show(gameLanguage);
         Host.Log.Write("Save Path: " + file.Path);
     }
 

@@ -1,13 +1,15 @@
 using System.Text;
 using System.Text.Json;
+using Pellora.Engine.Audio;
+using Pellora.Engine.Content;
 
 namespace Pellora.Game.Shell;
 
 /// <summary>
 /// Writes and reads the save file: one JSON object, keys in a fixed order, floats in their shortest form
 /// that reads back to the same single-precision value. Reading is forgiving per key (unknown keys ignored,
-/// missing keys keep their fresh values) and reports every value it had to drop, so the caller can keep the
-/// original file before overwriting it.
+/// missing keys keep their fresh values, bad values replaced by them) and reports every key it had to drop
+/// or replace, so the caller can keep the original file before overwriting it.
 /// </summary>
 public static class SaveFileFormat
 {
@@ -60,7 +62,9 @@ public static class SaveFileFormat
 
     /// <summary>
     /// Reads a save file's text onto a copy of <paramref name="fresh"/>. Throws <see cref="JsonException"/>
-    /// when the text is not a JSON object at all; values of the wrong type are listed in <paramref name="dropped"/>.
+    /// when the text is not a JSON object at all. Every key the record has no place for, every value of
+    /// the wrong type or out of its range, and every key given twice (the first is lost) is listed in
+    /// <paramref name="dropped"/> as "key: why".
     /// </summary>
     public static LevelsSaves Read(string text, LevelsSaves fresh, List<string> dropped)
     {
@@ -68,38 +72,44 @@ public static class SaveFileFormat
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new JsonException("The save file is not a JSON object.");
         var record = fresh.Copy();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var property in root.EnumerateObject())
         {
             var value = property.Value;
-            switch (property.Name)
+            string name = property.Name;
+            if (!seen.Add(name)) dropped.Add(JsonValueText.Quote(name) + ": given twice");
+            switch (name)
             {
                 case "levelStats": ReadLevels(value, record, dropped); break;
-                case "gameLanguage": ReadInt(value, ref record.gameLanguage, property.Name, dropped); break;
-                case "languageAsked": ReadBool(value, ref record.languageAsked, property.Name, dropped); break;
-                case "bookOpen": ReadBool(value, ref record.bookOpen, property.Name, dropped); break;
-                case "lastLevelPlayed": ReadInt(value, ref record.lastLevelPlayed, property.Name, dropped); break;
-                case "askForJoystick": ReadBool(value, ref record.askForJoystick, property.Name, dropped); break;
-                case "useJoystick": ReadBool(value, ref record.useJoystick, property.Name, dropped); break;
-                case "musicVolume": ReadFloat(value, ref record.musicVolume, property.Name, dropped); break;
-                case "fxVolume": ReadFloat(value, ref record.fxVolume, property.Name, dropped); break;
-                case "deathsNum": ReadInt(value, ref record.deathsNum, property.Name, dropped); break;
-                case "clonesSaved": ReadInt(value, ref record.clonesSaved, property.Name, dropped); break;
-                case "playTime": ReadFloat(value, ref record.playTime, property.Name, dropped); break;
-                case "combinesNum": ReadInt(value, ref record.combinesNum, property.Name, dropped); break;
-                case "splitsNum": ReadInt(value, ref record.splitsNum, property.Name, dropped); break;
-                case "lettersCollect": ReadInt(value, ref record.lettersCollect, property.Name, dropped); break;
-                case "joystickVibration": ReadBool(value, ref record.joystickVibration, property.Name, dropped); break;
+                case "gameLanguage": ReadInt(value, ref record.gameLanguage, name, dropped, 0, LanguageCount - 1); break;
+                case "languageAsked": ReadBool(value, ref record.languageAsked, name, dropped); break;
+                case "bookOpen": ReadBool(value, ref record.bookOpen, name, dropped); break;
+                case "lastLevelPlayed": ReadInt(value, ref record.lastLevelPlayed, name, dropped, 0, LevelsSaves.LevelCount + 1); break;
+                case "askForJoystick": ReadBool(value, ref record.askForJoystick, name, dropped); break;
+                case "useJoystick": ReadBool(value, ref record.useJoystick, name, dropped); break;
+                case "musicVolume": ReadFloat(value, ref record.musicVolume, name, dropped, AudioMixer.SilenceDecibels, AudioMixer.MaxDecibels); break;
+                case "fxVolume": ReadFloat(value, ref record.fxVolume, name, dropped, AudioMixer.SilenceDecibels, AudioMixer.MaxDecibels); break;
+                case "deathsNum": ReadCount(value, ref record.deathsNum, name, dropped); break;
+                case "clonesSaved": ReadCount(value, ref record.clonesSaved, name, dropped); break;
+                case "playTime": ReadFloat(value, ref record.playTime, name, dropped, 0f, float.MaxValue); break;
+                case "combinesNum": ReadCount(value, ref record.combinesNum, name, dropped); break;
+                case "splitsNum": ReadCount(value, ref record.splitsNum, name, dropped); break;
+                case "lettersCollect": ReadCount(value, ref record.lettersCollect, name, dropped); break;
+                case "joystickVibration": ReadBool(value, ref record.joystickVibration, name, dropped); break;
                 case "achievements": ReadAchievements(value, record, dropped); break;
+                default: dropped.Add(JsonValueText.Quote(name) + ": unknown key"); break;
             }
         }
         return record;
     }
 
+    private static readonly int LanguageCount = Enum.GetValues<Core.Enums.BookLanguages>().Length;
+
     private static void ReadLevels(JsonElement value, LevelsSaves record, List<string> dropped)
     {
         if (value.ValueKind != JsonValueKind.Array)
         {
-            dropped.Add("levelStats");
+            dropped.Add("levelStats: " + WrongType);
             return;
         }
         var levels = new List<LevelStats>();
@@ -108,19 +118,16 @@ public static class SaveFileFormat
         {
             var level = new LevelStats();
             string where = $"levelStats[{index++}]";
-            if (item.ValueKind != JsonValueKind.Object) dropped.Add(where);
-            else
+            foreach (var property in Entries(item, where, dropped))
             {
-                foreach (var property in item.EnumerateObject())
+                string name = where + "." + JsonValueText.Quote(property.Name);
+                switch (property.Name)
                 {
-                    string name = where + "." + property.Name;
-                    switch (property.Name)
-                    {
-                        case "isFinished": ReadBool(property.Value, ref level.isFinished, name, dropped); break;
-                        case "lettersCollected": ReadBool(property.Value, ref level.lettersCollected, name, dropped); break;
-                        case "storyRead": ReadBool(property.Value, ref level.storyRead, name, dropped); break;
-                        case "lettersCollectPercent": ReadFloat(property.Value, ref level.lettersCollectPercent, name, dropped); break;
-                    }
+                    case "isFinished": ReadBool(property.Value, ref level.isFinished, name, dropped); break;
+                    case "lettersCollected": ReadBool(property.Value, ref level.lettersCollected, name, dropped); break;
+                    case "storyRead": ReadBool(property.Value, ref level.storyRead, name, dropped); break;
+                    case "lettersCollectPercent": ReadFloat(property.Value, ref level.lettersCollectPercent, name, dropped, 0f, 100f); break;
+                    default: dropped.Add(name + ": unknown key"); break;
                 }
             }
             levels.Add(level);
@@ -134,7 +141,7 @@ public static class SaveFileFormat
     {
         if (value.ValueKind != JsonValueKind.Array)
         {
-            dropped.Add("achievements");
+            dropped.Add("achievements: " + WrongType);
             return;
         }
         var achievements = new List<AchievementsStats>();
@@ -143,31 +150,60 @@ public static class SaveFileFormat
         {
             var achievement = new AchievementsStats();
             string where = $"achievements[{index++}]";
-            if (item.ValueKind == JsonValueKind.Object && item.TryGetProperty("achievementDone", out var done))
-                ReadBool(done, ref achievement.achievementDone, where + ".achievementDone", dropped);
-            else if (item.ValueKind != JsonValueKind.Object) dropped.Add(where);
+            foreach (var property in Entries(item, where, dropped))
+            {
+                string name = where + "." + JsonValueText.Quote(property.Name);
+                if (property.Name == "achievementDone") ReadBool(property.Value, ref achievement.achievementDone, name, dropped);
+                else dropped.Add(name + ": unknown key");
+            }
             achievements.Add(achievement);
         }
         record.achievements = achievements;
     }
 
+    /// <summary>The keys of one list entry; an entry that is not an object, and a key given twice, are listed as dropped.</summary>
+    private static List<JsonProperty> Entries(JsonElement item, string where, List<string> dropped)
+    {
+        var properties = new List<JsonProperty>();
+        if (item.ValueKind != JsonValueKind.Object)
+        {
+            dropped.Add(where + ": " + WrongType);
+            return properties;
+        }
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var property in item.EnumerateObject())
+        {
+            if (!seen.Add(property.Name)) dropped.Add(where + "." + JsonValueText.Quote(property.Name) + ": given twice");
+            properties.Add(property);
+        }
+        return properties;
+    }
+
+    private const string WrongType = "wrong type";
+    private const string OutOfRange = "out of range";
+
     private static void ReadBool(JsonElement value, ref bool target, string name, List<string> dropped)
     {
         if (value.ValueKind == JsonValueKind.True) target = true;
         else if (value.ValueKind == JsonValueKind.False) target = false;
-        else dropped.Add(name);
+        else dropped.Add(name + ": " + WrongType);
     }
 
-    private static void ReadInt(JsonElement value, ref int target, string name, List<string> dropped)
+    private static void ReadCount(JsonElement value, ref int target, string name, List<string> dropped) =>
+        ReadInt(value, ref target, name, dropped, 0, int.MaxValue);
+
+    private static void ReadInt(JsonElement value, ref int target, string name, List<string> dropped, int min, int max)
     {
-        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int number)) target = number;
-        else dropped.Add(name);
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double number) || number != Math.Floor(number)) dropped.Add(name + ": " + WrongType);
+        else if (number < min || number > max) dropped.Add(name + ": " + OutOfRange);
+        else target = (int)number;
     }
 
-    private static void ReadFloat(JsonElement value, ref float target, string name, List<string> dropped)
+    private static void ReadFloat(JsonElement value, ref float target, string name, List<string> dropped, float min, float max)
     {
-        if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float number) && float.IsFinite(number)) target = number;
-        else dropped.Add(name);
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double number)) dropped.Add(name + ": " + WrongType);
+        else if (!(number >= min && number <= max)) dropped.Add(name + ": " + OutOfRange);
+        else target = (float)number;
     }
 
     // JSON has no NaN or infinity; a broken counter is stored as 0 rather than making the file unwritable.

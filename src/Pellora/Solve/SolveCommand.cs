@@ -55,6 +55,7 @@ public static class SolveCommand
             library.Prepare(scene);
 
             log = LogOutput.Open(options.LogTarget, output, host);
+            LogOutput.ForwardWarnings(host, errors);
 
             var result = LevelSolve.Run(host, scene, solution, options.TimeLimit, options.Trace ? output.WriteLine : null);
             string figures = $"{result.CommandsDone}/{result.CommandCount} commands, {result.Summary}";

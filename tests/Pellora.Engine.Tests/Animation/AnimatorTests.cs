@@ -184,6 +184,7 @@ public sealed class AnimatorTests
     [InlineData("""{ "states": [ { "name": "A", "clip": "idle" } ], "transitions": [ { "from": "A", "to": "A", "conditions": [ { "parameter": "X", "mode": "if" } ] } ] }""", "unknown parameter 'X'")]
     [InlineData("""{ "parameters": [ { "name": "P", "type": "vector" } ], "states": [ { "name": "A", "clip": "idle" } ] }""", "unknown type 'vector'")]
     [InlineData("""{ "states": [] }""", "at least one state")]
+    [InlineData("""{ "states": [ { "name": "A", "clip": "idle", "speed": 1e39 } ] }""", "1e39 is out of range for Single")]
     public void Broken_controllers_are_reported_with_their_file(string json, string message)
     {
         var clip = AnimationLoader.ParseClip(IdleClip, "idle");

@@ -122,6 +122,30 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void A_broken_scene_file_is_named_as_it_was_given()
+    {
+        string scene = Path.Combine(scratch, "mine", "Broken.scene.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(scene)!);
+        File.WriteAllText(scene, """{ "objects": [ { "name": "A",, } ] }""");
+        var (code, _, stderr) = Run("--headless", "--scene", scene, "--frames", "5", "--save-dir", scratch);
+        Assert.Equal(1, code);
+        Assert.StartsWith(scene + ": line 1, column ", Assert.Single(Lines(stderr)));
+    }
+
+    [Fact]
+    public void A_level_of_the_build_list_without_a_file_is_not_built_yet()
+    {
+        using var content = new TestContent(("scenes/buildlist.json", """{ "scenes": ["Boot", "Level01", "Level02"] }"""), ("scenes/Boot.scene.json", """{ "objects": [] }"""));
+        var (code, _, stderr) = Run("--headless", "--content", content.Root, "--scene", "Level02", "--frames", "5", "--save-dir", scratch);
+        Assert.Equal(2, code);
+        Assert.Equal(new[] { "pellora: Level02 is not built yet: it is in the build list, but there is no content/scenes/Level02.scene.json" }, Lines(stderr));
+
+        var (otherCode, _, otherError) = Run("--headless", "--content", content.Root, "--scene", "Level99", "--frames", "5", "--save-dir", scratch);
+        Assert.Equal(2, otherCode);
+        Assert.Equal(new[] { "pellora: no scene 'Level99' in content/scenes" }, Lines(otherError));
+    }
+
+    [Fact]
     public void Validate_prints_one_line_per_error_and_fails()
     {
         using var content = new TestContent(

@@ -22,6 +22,21 @@ public sealed class BrokenContentTests
             $"{File}: /K Kinds.small: 256 is out of range for Byte" },
         { "huge number", """{ "name": "K", "behaviours": [ { "type": "Kinds", "fields": { "count": 1e40 } } ] }""",
             $"{File}: /K Kinds.count: 1e40 is out of range for Int32" },
+        { "float beyond float range", """{ "name": "K", "behaviours": [ { "type": "Kinds", "fields": { "speed": 1e39 } } ] }""",
+            $"{File}: /K Kinds.speed: 1e39 is out of range for Single" },
+        { "number beyond any range", """{ "name": "K", "behaviours": [ { "type": "Kinds", "fields": { "precise": -1e400 } } ] }""",
+            $"{File}: /K Kinds.precise: -1e400 is out of range for Double" },
+        { "vector beyond float range", """{ "name": "K", "behaviours": [ { "type": "Kinds", "fields": { "offset": [0, 1e400] } } ] }""",
+            $"{File}: /K Kinds.offset[1]: 1e400 is out of range for Single" },
+        { "position beyond float range", """{ "name": "K", "transform": { "position": [0, 1e39] } }""",
+            $"{File}: /K transform.position[1]: 1e39 is out of range for Single" },
+        { "uniform scale beyond float range", """{ "name": "K", "transform": { "scale": 1e39 } }""",
+            $"{File}: /K transform.scale: 1e39 is out of range for Single" },
+        { "event argument beyond float range", """
+            { "name": "Gate", "behaviours": [ { "type": "Door" } ] },
+            { "name": "K", "behaviours": [ { "type": "Kinds", "fields": { "onClick": [ { "target": "/Gate", "operation": "Count", "argument": 1e39 } ] } } ] }
+            """,
+            $"{File}: /K Kinds.onClick[0].argument: 1e39 is out of range for Single" },
         { "short vector", """{ "name": "K", "behaviours": [ { "type": "Kinds", "fields": { "offset": [1] } } ] }""",
             $"{File}: /K Kinds.offset: expected [x, y], got a list" },
         { "bad colour", """{ "name": "K", "behaviours": [ { "type": "Kinds", "fields": { "tint": "red" } } ] }""",
@@ -47,6 +62,10 @@ public sealed class BrokenContentTests
             $"{File}: /L1 template: unknown template 'parts/Nope' (no file content/templates/parts/Nope.template.json)" },
         { "template that copies itself", """{ "template": "parts/Loop" }""",
             "content/templates/parts/Loop.template.json: /Loop template: template 'parts/Loop' copies itself" },
+        { "template field that names its own template", """{ "template": "parts/Echo" }""",
+            "content/templates/parts/Echo.template.json: /Echo Kinds.spawn: template 'parts/Echo' makes a copy of itself without end (parts/Echo → parts/Echo)" },
+        { "child made from a template whose field names the parent", """{ "template": "parts/Shade" }""",
+            "content/templates/parts/Walker.template.json: /Walker Kinds.spawn: template 'parts/Shade' makes a copy of itself without end (parts/Shade → parts/Walker → parts/Shade)" },
         { "override of a child the template lacks", """{ "template": "parts/Lamp", "name": "Lamp1", "overrides": { "Bulbb": { "active": false } } }""",
             $"{File}: /Lamp1 overrides[\"Bulbb\"]: template 'parts/Lamp' has no child 'Bulbb'" },
         { "missing required reference", """{ "name": "B", "behaviours": [ { "type": "SignalButton" } ] }""",
@@ -130,7 +149,10 @@ public sealed class BrokenContentTests
         ("templates/parts/Lamp.template.json", """
             { "name": "Lamp", "behaviours": [ { "type": "Door" } ], "children": [ { "name": "Bulb", "behaviours": [ { "type": "Kinds" } ] } ] }
             """),
-        ("templates/parts/Loop.template.json", """{ "template": "parts/Loop", "name": "Loop" }"""));
+        ("templates/parts/Loop.template.json", """{ "template": "parts/Loop", "name": "Loop" }"""),
+        ("templates/parts/Echo.template.json", """{ "name": "Echo", "behaviours": [ { "type": "Kinds", "fields": { "spawn": "parts/Echo" } } ] }"""),
+        ("templates/parts/Shade.template.json", """{ "name": "Shade", "children": [ { "template": "parts/Walker" } ] }"""),
+        ("templates/parts/Walker.template.json", """{ "name": "Walker", "behaviours": [ { "type": "Kinds", "fields": { "spawn": "parts/Shade" } } ] }"""));
 
     private static string AssertBroken(TestContent content, string? expected)
     {

@@ -80,11 +80,11 @@ public sealed class LibraryTests
     }
 
     [Fact]
-    public void Validate_of_clean_content_is_clean_and_does_not_load_files()
+    public void Validate_of_clean_content_is_clean_and_loads_each_named_file_once_as_its_kind()
     {
         using var content = new TestContent(
             ("scenes/buildlist.json", """{ "scenes": ["Boot"] }"""),
-            ("scenes/Boot.scene.json", """{ "objects": [ { "name": "K", "behaviours": [ { "type": "Kinds", "fields": { "note": "t.txt" } } ] } ] }"""),
+            ("scenes/Boot.scene.json", """{ "objects": [ { "name": "K", "behaviours": [ { "type": "Kinds", "fields": { "note": "t.txt" } } ] }, { "name": "L", "behaviours": [ { "type": "Kinds", "fields": { "note": "t.txt" } } ] } ] }"""),
             ("t.txt", "x"));
         var types = TestContent.Types();
         int loads = 0;
@@ -92,7 +92,26 @@ public sealed class LibraryTests
         var report = new ContentLibrary(content.Root, types).Validate();
         Assert.True(report.Clean, string.Join("\n", report.Errors));
         Assert.Empty(report.Warnings);
-        Assert.Equal(0, loads);
+        Assert.Equal(1, loads);
+    }
+
+    [Fact]
+    public void Validate_names_a_file_of_the_wrong_kind_where_a_field_names_it()
+    {
+        using var content = new TestContent(
+            ("scenes/buildlist.json", """{ "scenes": ["Boot"] }"""),
+            ("scenes/Boot.scene.json", """
+                { "objects": [
+                  { "name": "Picture", "behaviours": [ { "type": "SpriteRenderer", "fields": { "Sprite": "notes/readme.txt" } } ] },
+                  { "name": "Voice", "behaviours": [ { "type": "AudioSource", "fields": { "Clip": "notes/readme.txt" } } ] }
+                ] }
+                """),
+            ("notes/readme.txt", "Not a picture, not a sound."));
+        var report = content.Library().Validate();
+        Assert.Equal(2, report.Errors.Count);
+        Assert.StartsWith("content/scenes/Boot.scene.json: /Picture SpriteRenderer.Sprite: cannot load 'notes/readme.txt' as Sprite: ", report.Errors[0]);
+        Assert.StartsWith("content/scenes/Boot.scene.json: /Voice AudioSource.Clip: cannot load 'notes/readme.txt' as AudioClip: ", report.Errors[1]);
+        Assert.All(report.Errors, line => Assert.DoesNotContain('\n', line));
     }
 
     [Fact]

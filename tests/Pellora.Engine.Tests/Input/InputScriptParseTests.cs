@@ -14,6 +14,7 @@ public class InputScriptParseTests
     [InlineData("""{ "events": [ { "button": "Jump" } ] }""", "events[0]: missing field 't'")]
     [InlineData("""{ "events": [ { "t": "soon", "button": "Jump" } ] }""", "events[0].t: must be a number")]
     [InlineData("""{ "events": [ { "t": -1, "button": "Jump" } ] }""", "events[0].t: must be 0 or more seconds")]
+    [InlineData("""{ "events": [ { "t": 1e39, "button": "Jump" } ] }""", "events[0].t: must be a number, not the number 1e39")]
     [InlineData("""{ "events": [ { "t": 0 } ] }""", "events[0]: needs exactly one of 'axis', 'button', 'key' or 'joystick', found 0")]
     [InlineData("""{ "events": [ { "t": 0, "button": "Jump", "key": "F" } ] }""", "events[0]: needs exactly one of 'axis', 'button', 'key' or 'joystick', found 2")]
     [InlineData("""{ "events": [ { "t": 0, "axis": "MoveHorizontal" } ] }""", "events[0]: missing field 'value'")]

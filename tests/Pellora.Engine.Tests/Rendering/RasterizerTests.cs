@@ -106,6 +106,8 @@ public sealed class RasterizerTests
     [InlineData("""{ "height": 10 }""", "missing 'width'")]
     [InlineData("""{ "width": 10, "height": 10, "shapes": [ { "type": "rect", "width": 2, "height": 2, "fill": "red" } ] }""", "is not a colour")]
     [InlineData("""{ "width": 10, "height": 10, "shapes": [ { "type": "path", "d": "M 1 1 X 3" } ] }""", "Unknown path command")]
+    [InlineData("""{ "width": 10, "height": 10, "shapes": [ { "type": "circle", "center": [1, 1e39], "radius": 1 } ] }""", "1e39 is out of range for Single")]
+    [InlineData("""{ "width": 10, "height": 10, "shapes": [ { "type": "rect", "x": 1e400, "width": 2, "height": 2 } ] }""", "1e400 is out of range for Single")]
     public void Broken_art_is_reported_with_the_file_and_the_shape(string json, string message)
     {
         var error = Assert.Throws<InvalidDataException>(() => ArtLoader.Parse(json, "bad", "art/bad.json"));

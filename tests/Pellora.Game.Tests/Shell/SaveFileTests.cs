@@ -57,7 +57,8 @@ public sealed class SaveFileTests : IDisposable
     public void ReadIgnoresUnknownKeysAndKeepsFreshValuesForMissingOnes()
     {
         var fresh = new LevelsSaves { musicVolume = -5f };
-        var read = SaveFileFormat.Read("{\"deathsNum\": 3, \"futureKey\": {\"a\": 1}, \"levelStats\": [{\"isFinished\": true}]}", fresh, new List<string>());
+        var dropped = new List<string>();
+        var read = SaveFileFormat.Read("{\"deathsNum\": 3, \"futureKey\": {\"a\": 1}, \"levelStats\": [{\"isFinished\": true}]}", fresh, dropped);
 
         Assert.Equal(3, read.deathsNum);
         Assert.Equal(-5f, read.musicVolume);
@@ -65,6 +66,7 @@ public sealed class SaveFileTests : IDisposable
         Assert.True(read.levelStats[0].isFinished);
         Assert.False(read.levelStats[1].isFinished);
         Assert.Equal(0, fresh.deathsNum); // the fresh record itself is never changed
+        Assert.Equal(new[] { "futureKey: unknown key" }, dropped);
     }
 
     [Theory]
@@ -103,6 +105,76 @@ public sealed class SaveFileTests : IDisposable
         var kept = Directory.GetFiles(folder, "pelloraSaves.unreadable-*.json");
         Assert.Equal(text, File.ReadAllText(Assert.Single(kept)));
         Assert.Contains(log.Lines, line => line.Contains("deathsNum", StringComparison.Ordinal) && line.Contains("levelStats[0].isFinished", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, string[]> DroppedKeys() => new()
+    {
+        {
+            // A misspelt key inside an entry and one at the top.
+            """{"levelStats":[{"isFinishde":true,"lettersCollectPercent":100}],"languageAsked":true,"deathsNun":42,"lastLevelPlayed":1}""",
+            new[] { "levelStats[0].isFinishde: unknown key", "deathsNun: unknown key" }
+        },
+        {
+            """{"gameLanguage":9,"lastLevelPlayed":47,"deathsNum":-3,"musicVolume":1e39,"levelStats":[{"lettersCollectPercent":250}],"languageAsked":true}""",
+            new[] { "gameLanguage: out of range", "lastLevelPlayed: out of range", "deathsNum: out of range", "musicVolume: out of range", "levelStats[0].lettersCollectPercent: out of range" }
+        },
+        {
+            """{"deathsNum":7,"deathsNum":8,"achievements":[{"achievementDone":true,"extra":1},3],"languageAsked":true}""",
+            new[] { "deathsNum: given twice", "achievements[0].extra: unknown key", "achievements[1]: wrong type" }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(DroppedKeys))]
+    public void A_file_whose_reading_drops_or_replaces_anything_is_kept_aside_and_one_line_names_the_keys(string text, string[] keys)
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(file.Path, text);
+
+        var read = file.Read(new LevelsSaves())!;
+
+        Assert.True(read.languageAsked); // what could be read is kept
+        var kept = Directory.GetFiles(folder, "pelloraSaves.unreadable-*.json");
+        Assert.Equal(text, File.ReadAllText(Assert.Single(kept)));
+        var line = Assert.Single(log.Lines);
+        Assert.StartsWith("Save file had keys or values it could not use (" + string.Join(", ", keys) + ")", line);
+        Assert.EndsWith("the original is kept as " + kept[0], line);
+    }
+
+    [Fact]
+    public void Values_out_of_range_start_fresh_and_the_rest_is_read()
+    {
+        var dropped = new List<string>();
+        var read = SaveFileFormat.Read("""{"gameLanguage":9,"lastLevelPlayed":46,"deathsNum":-3,"splitsNum":5,"fxVolume":-80,"playTime":1e39}""", new LevelsSaves(), dropped);
+
+        Assert.Equal((0, 46, 0, 5, -80f, 0f), (read.gameLanguage, read.lastLevelPlayed, read.deathsNum, read.splitsNum, read.fxVolume, read.playTime));
+        Assert.Equal(new[] { "gameLanguage: out of range", "deathsNum: out of range", "playTime: out of range" }, dropped);
+    }
+
+    [Fact]
+    public void Hostile_keys_are_named_short_and_clean_and_only_the_first_few()
+    {
+        Directory.CreateDirectory(folder);
+        var keys = new List<string> { "\"\\u001b[2J" + new string('k', 100_000) + "\": 1" };
+        for (int i = 0; i < 5000; i++) keys.Add($"\"extra{i}\": {i}");
+        File.WriteAllText(file.Path, "{" + string.Join(",", keys) + "}");
+
+        file.Read(new LevelsSaves());
+
+        var line = Assert.Single(log.Lines);
+        Assert.StartsWith("Save file had keys or values it could not use (\\u001b[2Jkkk", line);
+        Assert.Contains(" and 4991 more)", line);
+        Assert.True(line.Length < 1000, $"a line of {line.Length} characters");
+        Assert.DoesNotContain(line, char.IsControl);
+    }
+
+    [Fact]
+    public void A_clean_file_is_read_without_a_copy_or_a_line()
+    {
+        Assert.True(file.Write(new LevelsSaves { deathsNum = 3 }));
+        Assert.Equal(3, file.Read(new LevelsSaves())!.deathsNum);
+        Assert.Empty(log.Lines);
+        Assert.Single(Directory.GetFiles(folder));
     }
 
     [Fact]

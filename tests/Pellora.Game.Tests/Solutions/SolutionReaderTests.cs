@@ -103,4 +103,14 @@ public sealed class SolutionReaderTests
         var error = Assert.Throws<SolutionFormatException>(() => SolutionReader.Load(path, ContentHost.Types()));
         Assert.StartsWith("Level09.solution.json: cannot read ", error.Message);
     }
+
+    [Fact]
+    public void A_hostile_command_name_gets_a_short_clean_line()
+    {
+        string hostile = "\\u001b[2J" + new string('x', 1_000_000);
+        var error = Assert.Throws<SolutionFormatException>(() => Parse($$"""{ "level": "Level01", "commands": [ { "do": "{{hostile}}" } ] }"""));
+        Assert.StartsWith("Test.solution.json: commands[0].do: unknown command \"\\u001b[2J", error.Message);
+        Assert.True(error.Message.Length < 400, $"a line of {error.Message.Length} characters");
+        Assert.DoesNotContain(error.Message, char.IsControl);
+    }
 }

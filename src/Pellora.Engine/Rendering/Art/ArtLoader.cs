@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Pellora.Engine.Content;
 
 namespace Pellora.Engine.Rendering.Art;
 
@@ -110,7 +111,7 @@ public static class ArtLoader
         {
             Vector2 radius = new(0.5f, 0.5f);
             if (radial.TryGetProperty("radius", out var rr))
-                radius = rr.ValueKind == JsonValueKind.Array ? Vec(rr, where + " radius") : new Vector2(rr.GetSingle(), rr.GetSingle());
+                radius = rr.ValueKind == JsonValueKind.Array ? Vec(rr, where + " radius") : new Vector2(JsonNumber.Single(rr, where + " radius"), JsonNumber.Single(rr, where + " radius"));
             return new ArtPaint
             {
                 Kind = PaintKind.Radial,
@@ -130,7 +131,7 @@ public static class ArtLoader
         {
             if (stop.ValueKind != JsonValueKind.Array || stop.GetArrayLength() != 2)
                 throw new InvalidDataException($"{where}: a gradient stop is [position, \"#colour\"].");
-            stops.Add(new GradientStop(stop[0].GetSingle(), ParseColor(stop[1], where)));
+            stops.Add(new GradientStop(JsonNumber.Single(stop[0], where), ParseColor(stop[1], where)));
         }
         if (stops.Count == 0) throw new InvalidDataException($"{where}: a gradient needs at least one stop.");
         stops.Sort(static (a, b) => a.Position.CompareTo(b.Position));
@@ -154,12 +155,12 @@ public static class ArtLoader
             return fallback;
         }
         if (value.ValueKind != JsonValueKind.Number) throw new InvalidDataException($"{where}: '{name}' must be a number.");
-        return value.GetSingle();
+        return JsonNumber.Single(value, $"{where} {name}");
     }
 
     private static Vector2 Vec(JsonElement e, string where)
     {
         if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 2) throw new InvalidDataException($"{where}: expected [x, y].");
-        return new Vector2(e[0].GetSingle(), e[1].GetSingle());
+        return new Vector2(JsonNumber.Single(e[0], where), JsonNumber.Single(e[1], where));
     }
 }
