@@ -1,4 +1,4 @@
-using Pellora.Demo;
+using Pellora.Engine.Content;
 using Pellora.Engine.Animation;
 using Pellora.Engine.Core;
 using Pellora.TestSupport;
@@ -11,7 +11,7 @@ public sealed class CharacterControllerContentTests
     private static (GameHost Host, Animator Animator, SceneObject Body) Character()
     {
         var host = TestHost.WithEmptyScene();
-        var controller = AnimationLoader.LoadController(Path.Combine(RenderDemoScene.FindContentRoot(), "animation", "character.controller.json"));
+        var controller = AnimationLoader.LoadController(Path.Combine((ContentRoot.Find(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException("no content folder")), "animation", "character.controller.json"));
         var root = host.CreateObject("Vudava");
         var body = host.CreateObject("Body", root.Transform);
         host.CreateObject("Eyes", body.Transform);

@@ -115,25 +115,6 @@ public sealed class LibraryTests
     }
 
     [Fact]
-    public void The_repository_content_validates_clean()
-    {
-        var root = ContentRoot.Find(AppContext.BaseDirectory);
-        Assert.NotNull(root);
-        var report = new ContentLibrary(root!, Pellora.TestSupport.ContentHost.Types(), loadFiles: false).Validate();
-        Assert.True(report.Clean, string.Join("\n", report.Errors));
-    }
-
-    [Fact]
-    public void The_demo_scene_of_the_repository_runs_in_a_test_host()
-    {
-        using var host = Pellora.TestSupport.ContentHost.Create("FixtureDemo");
-        host.RunFrames(60);
-        Assert.Equal(new[] { "Fixture: hello", "Fixture: tick", "Fixture: marker one", "Fixture: tick" }, host.Log.Lines);
-        Assert.Equal(new System.Numerics.Vector2(0, -9.81f), host.Scenes.Active.Settings.GetVector2("physicsGravity", default));
-        Assert.False(host.Find("Marker1")!.Transform.Find("Label") is null);
-    }
-
-    [Fact]
     public void The_content_folder_is_found_beside_the_start_or_beside_the_solution_above_it()
     {
         string top = Path.Combine(Path.GetTempPath(), "pellora-root-tests", Guid.NewGuid().ToString("N"));

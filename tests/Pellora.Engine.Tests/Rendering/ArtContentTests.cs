@@ -1,4 +1,4 @@
-using Pellora.Demo;
+using Pellora.Engine.Content;
 using Pellora.Engine.Rendering.Art;
 
 namespace Pellora.Engine.Tests.Rendering;
@@ -6,7 +6,7 @@ namespace Pellora.Engine.Tests.Rendering;
 /// <summary>Every art file in content/art loads; the characters stand on their pivot.</summary>
 public sealed class ArtContentTests
 {
-    private static string ArtFolder => Path.Combine(RenderDemoScene.FindContentRoot(), "art");
+    private static string ArtFolder => Path.Combine((ContentRoot.Find(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException("no content folder")), "art");
 
     public static TheoryData<string> ArtFiles()
     {

@@ -34,7 +34,7 @@ public sealed class StorybookPageWindowTests
         var page = Build(host);
 
         host.RunFrames(1);
-        string flat = Path.Combine(DemoSceneWindowTests.ShotFolder, "page-flat.png");
+        string flat = Path.Combine(WindowTests.ShotFolder, "page-flat.png");
         host.Renderer.CaptureScreenshot(flat);
         host.RunFrames(1);
         var shot = display.LastCapture!;
@@ -50,7 +50,7 @@ public sealed class StorybookPageWindowTests
         Assert.True(Near(outside, Night), $"beside the page is the main camera's background, got {outside}");
 
         page.Angle = 75f;
-        string turned = Path.Combine(DemoSceneWindowTests.ShotFolder, "page-turned.png");
+        string turned = Path.Combine(WindowTests.ShotFolder, "page-turned.png");
         host.Renderer.CaptureScreenshot(turned);
         host.RunFrames(1);
         shot = display.LastCapture!;

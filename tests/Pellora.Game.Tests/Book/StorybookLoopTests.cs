@@ -1,3 +1,4 @@
+using Pellora.TestSupport.Game;
 using Pellora.Engine.Input;
 using Pellora.Game.Book;
 using Pellora.Automation.Solutions;

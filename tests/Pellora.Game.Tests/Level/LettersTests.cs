@@ -1,3 +1,4 @@
+using Pellora.TestSupport.Game;
 using System.Text.Json;
 using Pellora.Engine.Physics;
 using Pellora.Engine.Rendering;
@@ -134,7 +135,7 @@ public sealed class LettersTests : IDisposable
     [Fact]
     public void Level1SpellsSongAndItsLettersMakeFourInTheLifetimeCount()
     {
-        using var host = Pellora.TestSupport.ContentHost.Create("Level01");
+        using var host = Pellora.TestSupport.Game.ContentHost.Create("Level01");
         var letters = new List<Collectible_CS>();
         host.FindBehaviours(letters);
         letters.Sort((a, b) => a.Transform.Position.X.CompareTo(b.Transform.Position.X));

@@ -1,3 +1,4 @@
+using Pellora.TestSupport.Game;
 using System.Text.Json;
 using Pellora.Engine.Audio;
 using Pellora.Engine.Core;

@@ -1,3 +1,4 @@
+using Pellora.TestSupport.Game;
 using System.Numerics;
 using System.Text.Json;
 using Pellora.Engine.Core;

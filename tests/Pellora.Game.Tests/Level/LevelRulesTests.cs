@@ -1,3 +1,4 @@
+using Pellora.TestSupport.Game;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Pellora.Engine.Content;

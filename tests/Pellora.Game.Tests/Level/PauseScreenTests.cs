@@ -1,3 +1,4 @@
+using Pellora.TestSupport.Game;
 using Pellora.Engine.Audio;
 using Pellora.Engine.Input;
 using Pellora.Game.Level;

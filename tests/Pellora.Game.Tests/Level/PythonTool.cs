@@ -1,3 +1,4 @@
+using Pellora.TestSupport.Game;
 using System.Diagnostics;
 using Pellora.TestSupport;
 

@@ -1,3 +1,4 @@
+using Pellora.TestSupport.Game;
 using System.Numerics;
 using Pellora.Engine.Physics;
 using Pellora.Game.Mechanisms;

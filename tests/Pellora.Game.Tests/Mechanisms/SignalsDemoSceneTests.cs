@@ -1,3 +1,4 @@
+using Pellora.TestSupport.Game;
 using Pellora.Engine.Physics;
 using Pellora.Game.Mechanisms;
 using Pellora.TestSupport;

@@ -1,3 +1,4 @@
+using Pellora.TestSupport.Game;
 using Pellora.Game.Core;
 using System.Numerics;
 using Pellora.Engine.Core;

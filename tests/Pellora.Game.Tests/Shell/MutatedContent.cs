@@ -1,3 +1,4 @@
+using Pellora.TestSupport.Game;
 namespace Pellora.Game.Tests.Shell;
 
 /// <summary>
@@ -11,7 +12,7 @@ public sealed class MutatedContent : IDisposable
     public MutatedContent()
     {
         Root = Path.Combine(top, "content");
-        Copy(TestSupport.ContentHost.Root, Root);
+        Copy(ContentHost.Root, Root);
     }
 
     public string Root { get; }

@@ -1,3 +1,4 @@
+using Pellora.TestSupport.Game;
 using Pellora.Engine.Content;
 using Pellora.Engine.Core;
 using Pellora.Engine.Logging;

@@ -1,3 +1,4 @@
+using Pellora.TestSupport.Game;
 using System.Runtime.InteropServices;
 using Pellora.Engine.Content;
 using Pellora.Engine.Core;

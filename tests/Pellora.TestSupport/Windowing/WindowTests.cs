@@ -5,6 +5,9 @@ public static class WindowTests
 {
     public const string SkipReason = "no display (DISPLAY is not set): windowed tests run under xvfb-run, see README";
 
+    /// <summary>Where windowed tests leave their screenshots for a look.</summary>
+    public static string ShotFolder => Path.Combine(Path.GetTempPath(), "pellora-shots");
+
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     public static bool UnderCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);

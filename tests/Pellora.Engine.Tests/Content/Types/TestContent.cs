@@ -8,26 +8,19 @@ namespace Pellora.Engine.Tests.Content.Types;
 /// <summary>A content folder in a temporary directory, written from strings, with the test types registered.</summary>
 public sealed class TestContent : IDisposable
 {
-    private readonly string top;
+    private readonly ContentFolder folder;
 
     public TestContent(params (string Path, string Text)[] files)
     {
-        top = Path.Combine(Path.GetTempPath(), "pellora-content-tests", Guid.NewGuid().ToString("N"));
-        Root = Path.Combine(top, "content");
-        Directory.CreateDirectory(Path.Combine(Root, "scenes"));
+        folder = new ContentFolder();
         // The engine names no layers of its own; these tests' scenes use the test layers by name.
         Write(ContentLibrary.LayersFile, System.Text.Json.JsonSerializer.Serialize(new { layers = TestLayers.Settings().Layers, sortingLayers = TestLayers.SortingLayers }));
         foreach (var (path, text) in files) Write(path, text);
     }
 
-    public string Root { get; }
+    public string Root => folder.Root;
 
-    public void Write(string path, string text)
-    {
-        string full = Path.Combine(Root, path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, text);
-    }
+    public void Write(string path, string text) => folder.Write(path, text);
 
     public static TypeRegistry Types()
     {
@@ -62,9 +55,5 @@ public sealed class TestContent : IDisposable
         return host;
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(top, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => folder.Dispose();
 }

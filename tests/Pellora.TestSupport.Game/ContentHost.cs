@@ -1,7 +1,7 @@
 using Pellora.Engine.Content;
 using Pellora.Engine.Core;
 
-namespace Pellora.TestSupport;
+namespace Pellora.TestSupport.Game;
 
 /// <summary>Test hosts with the repository's content folder installed, with every engine and game type registered.</summary>
 public static class ContentHost

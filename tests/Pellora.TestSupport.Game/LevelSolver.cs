@@ -3,7 +3,7 @@ using Pellora.Engine.Core;
 using Pellora.Engine.Scenes;
 using Pellora.Automation.Solutions;
 
-namespace Pellora.TestSupport;
+namespace Pellora.TestSupport.Game;
 
 /// <summary>
 /// Plays level solutions in tests, headlessly at fixed 1/60 s frames, as <c>pellora solve</c> does:

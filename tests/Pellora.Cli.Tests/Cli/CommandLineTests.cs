@@ -1,11 +1,10 @@
 using Pellora.TestSupport.Windowing;
 using System.Diagnostics;
 using System.Text.Json;
-using Pellora.Engine.Tests.Content.Types;
 using Pellora.TestSupport;
 using Xunit.Abstractions;
 
-namespace Pellora.Engine.Tests.Cli;
+namespace Pellora.Cli.Tests.Cli;
 
 /// <summary>The pellora command line, run in-process (and once as a real process in a window).</summary>
 public sealed class CommandLineTests : IDisposable
@@ -112,7 +111,7 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void Broken_content_stops_before_the_first_frame_with_one_line()
     {
-        using var content = new TestContent(("scenes/Broken.scene.json", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "DebugLogLine", "fields": { "lien": "x" } } ] } ] }"""));
+        using var content = new ContentFolder(("scenes/Broken.scene.json", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "DebugLogLine", "fields": { "lien": "x" } } ] } ] }"""));
         string dump = Path.Combine(scratch, "never.json");
         var (code, stdout, stderr) = Run("--headless", "--content", content.Root, "--scene", "Broken", "--frames", "5", "--log", "-", "--dump-state", dump);
         Assert.Equal(1, code);
@@ -135,7 +134,7 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void A_level_of_the_build_list_without_a_file_is_not_built_yet()
     {
-        using var content = new TestContent(("scenes/buildlist.json", """{ "scenes": ["Boot", "Level01", "Level02"] }"""), ("scenes/Boot.scene.json", """{ "objects": [] }"""));
+        using var content = new ContentFolder(("scenes/buildlist.json", """{ "scenes": ["Boot", "Level01", "Level02"] }"""), ("scenes/Boot.scene.json", """{ "objects": [] }"""));
         var (code, _, stderr) = Run("--headless", "--content", content.Root, "--scene", "Level02", "--frames", "5", "--save-dir", scratch);
         Assert.Equal(2, code);
         Assert.Equal(new[] { "pellora: Level02 is not built yet: it is in the build list, but there is no content/scenes/Level02.scene.json" }, Lines(stderr));
@@ -148,7 +147,7 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void Validate_prints_one_line_per_error_and_fails()
     {
-        using var content = new TestContent(
+        using var content = new ContentFolder(
             ("scenes/buildlist.json", """{ "scenes": ["A"] }"""),
             ("scenes/A.scene.json", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "Nope" }, { "type": "DebugLogLine", "fields": { "everyFrames": "often" } } ] } ] }"""));
         var (code, stdout, _) = Run("validate", "--content", content.Root);

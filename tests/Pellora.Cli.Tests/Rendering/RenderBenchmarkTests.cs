@@ -4,7 +4,7 @@ using Pellora.Engine.Backends.Raylib;
 using Pellora.TestSupport;
 using Xunit.Abstractions;
 
-namespace Pellora.Engine.Tests.Rendering;
+namespace Pellora.Cli.Tests.Rendering;
 
 /// <summary>Frames per second and CPU time per frame at 1280×720: an empty frame against the busy scene. Reports only.</summary>
 [Collection(WindowCollection.Name)]
@@ -37,8 +37,8 @@ public sealed class RenderBenchmarkTests
             busy scene without a GPU (frame hooks, collect, sort and every draw call into a headless backend): {headlessMs:F3} ms per frame
             """;
         output.WriteLine(report);
-        Directory.CreateDirectory(DemoSceneWindowTests.ShotFolder);
-        File.WriteAllText(Path.Combine(DemoSceneWindowTests.ShotFolder, "benchmark.txt"), report);
+        Directory.CreateDirectory(WindowTests.ShotFolder);
+        File.WriteAllText(Path.Combine(WindowTests.ShotFolder, "benchmark.txt"), report);
         Assert.True(busy.Fps > 0 && empty.Fps > 0);
     }
 
@@ -47,14 +47,14 @@ public sealed class RenderBenchmarkTests
         using var host = TestHost.Create();
         host.Scenes.Register("Bench", static (h, _) => BusyScene.Build(h));
         host.Scenes.LoadNow("Bench");
-        var backend = new Backends.Headless.HeadlessRenderBackend { Glyphs = new BusyScene.FixedGlyphs() };
+        var backend = new Pellora.Engine.Backends.Headless.HeadlessRenderBackend { Glyphs = new BusyScene.FixedGlyphs() };
         for (int i = 0; i < 30; i++) { host.RunFrames(1); host.Renderer.Render(backend); }
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < Frames; i++) { host.RunFrames(1); host.Renderer.Render(backend); }
         return clock.Elapsed.TotalMilliseconds / Frames;
     }
 
-    private static (double Fps, double WallMs, double CpuMs, long Bytes) Measure(RaylibDisplay display, Action<Core.GameHost, Scenes.Scene> build)
+    private static (double Fps, double WallMs, double CpuMs, long Bytes) Measure(RaylibDisplay display, Action<Pellora.Engine.Core.GameHost, Pellora.Engine.Scenes.Scene> build)
     {
         using var host = TestHost.Create();
         host.Display = display;
@@ -72,7 +72,7 @@ public sealed class RenderBenchmarkTests
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         process.Refresh();
         var cpu = process.TotalProcessorTime - cpuBefore;
-        host.Display = new Backends.Headless.HeadlessDisplay(); // the window outlives this host
+        host.Display = new Pellora.Engine.Backends.Headless.HeadlessDisplay(); // the window outlives this host
         double wallMs = clock.Elapsed.TotalMilliseconds / Frames;
         return (1000.0 / wallMs, wallMs, cpu.TotalMilliseconds / Frames, bytes / Frames);
     }

@@ -4,12 +4,11 @@ using Pellora.Engine.Rendering;
 using Pellora.TestSupport;
 using Xunit.Abstractions;
 
-namespace Pellora.Engine.Tests.Rendering;
+namespace Pellora.Cli.Tests.Rendering;
 
 [Collection(WindowCollection.Name)]
 public sealed class DemoSceneWindowTests
 {
-    public static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "pellora-shots");
     private readonly ITestOutputHelper output;
     private readonly SharedWindow window;
 
@@ -28,7 +27,7 @@ public sealed class DemoSceneWindowTests
         RenderDemoScene.Register(host, RenderDemoScene.FindContentRoot());
         host.Scenes.LoadNow(RenderDemoScene.Name);
         host.RunFrames(3);
-        string path = Path.Combine(ShotFolder, "render-demo.png");
+        string path = Path.Combine(WindowTests.ShotFolder, "render-demo.png");
         host.Renderer.CaptureScreenshot(path, sizeMultiplier: 2);
         host.RunFrames(1);
 

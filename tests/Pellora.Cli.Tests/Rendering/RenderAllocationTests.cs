@@ -2,7 +2,7 @@ using Pellora.Engine.Backends.Headless;
 using Pellora.Engine.Rendering;
 using Pellora.TestSupport;
 
-namespace Pellora.Engine.Tests.Rendering;
+namespace Pellora.Cli.Tests.Rendering;
 
 public sealed class RenderAllocationTests
 {

@@ -6,7 +6,7 @@ using Pellora.Engine.Rendering.Art;
 using Pellora.Engine.Rendering.Text;
 using Pellora.Engine.UI;
 
-namespace Pellora.Engine.Tests.Rendering;
+namespace Pellora.Cli.Tests.Rendering;
 
 /// <summary>The demo scene filled up: 300 sprites, 40 texts, terrain, particles and the whole-frame pass.</summary>
 internal static class BusyScene

@@ -4,7 +4,7 @@ using Pellora.Engine.Core;
 using Pellora.Engine.Logging;
 using Pellora.TestSupport;
 
-namespace Pellora.Engine.Tests.Cli;
+namespace Pellora.Cli.Tests.Cli;
 
 /// <summary>The state dump covers inactive and persistent objects, simple members, list lengths and contributed fields.</summary>
 public sealed class StateDumpTests
