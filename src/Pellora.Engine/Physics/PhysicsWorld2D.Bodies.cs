@@ -118,6 +118,7 @@ public sealed partial class PhysicsWorld2D
         var link = new BodyLink(this, body, owner, rigidbody) { SyncedRevision = t.Revision, WrittenAngle = body.Rotation, Slot = links.Count };
         body.Tag = link;
         links.Add(link);
+        t.PhysicsLink = link;
         return link;
     }
 
@@ -130,6 +131,7 @@ public sealed partial class PhysicsWorld2D
         links[slot].Slot = slot;
         links.RemoveAt(last);
         if (link.IsImplicit) implicitLinks.Remove(link.Owner);
+        if (link.Owner.Transform.PhysicsLink == link) link.Owner.Transform.PhysicsLink = null;
         Aether.Remove(link.Body);
     }
 
@@ -246,6 +248,7 @@ public sealed partial class PhysicsWorld2D
         var link = LinkFor(collider);
         collider.Link = link;
         link.Colliders.Add(collider);
+        collider.Transform.PhysicsLink = link;
         collider.SubscribeLayer();
         collider.SharedMaterial?.AddUser(collider);
         Build(collider, link, inPlace: false);

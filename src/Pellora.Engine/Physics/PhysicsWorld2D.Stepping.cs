@@ -16,7 +16,16 @@ public sealed partial class PhysicsWorld2D
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SyncScene()
     {
-        for (int i = 0; i < links.Count; i++) SyncLink(links[i]);
+        if (MovedLinks.Count > 0)
+        {
+            for (int i = 0; i < MovedLinks.Count; i++)
+            {
+                var link = MovedLinks[i];
+                link.Moved = false;
+                if (!link.Destroyed) SyncLink(link);
+            }
+            MovedLinks.Clear();
+        }
         if (pending.Count > 0)
         {
             for (int i = 0; i < pending.Count; i++)

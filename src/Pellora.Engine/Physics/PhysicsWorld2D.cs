@@ -56,6 +56,9 @@ public sealed partial class PhysicsWorld2D : IDisposable
     internal World Aether { get; }
     internal List<BodyLink> Links => links;
 
+    /// <summary>Links whose transforms changed since the last sync: all a query or a step has to bring up to date.</summary>
+    internal readonly List<BodyLink> MovedLinks = new();
+
     /// <summary>Sensor fixtures on static and kinematic bodies: what solid kinematic fixtures are tested against.</summary>
     internal readonly List<Fixture> StillSensors = new();
 
