@@ -1,14 +1,15 @@
 #!/usr/bin/env python3
 """Start-up benchmark: wall time of whole `pellora` processes, each against its baseline from the same run.
 
-Builds a Release copy into a temporary folder, then runs rounds of, in turn:
+Publishes a Release copy into a temporary folder (ReadyToRun, as tools/play.sh does; --plain for a plain
+Release build), then runs rounds of, in turn:
   help   `pellora --help` (the floor: the runtime starting and exiting),
   camera `--headless --frames 1` of a scene holding only a camera,
   level  `--headless --scene Level01 --frames 1`,
 and prints min / median / max of each and the ratios level/help and level/camera of the medians and
 the minimums. It reports; it asserts nothing. Run from the repository root:
 
-    /usr/bin/python3 tools/bench/startup.py [--rounds N] [--exe PATH]
+    /usr/bin/python3 tools/bench/startup.py [--rounds N] [--plain] [--exe PATH]
 """
 import argparse
 import os
@@ -31,7 +32,8 @@ def timed(command):
 def main():
     parser = argparse.ArgumentParser()
     parser.add_argument("--rounds", type=int, default=7)
-    parser.add_argument("--exe", help="an already built pellora executable (default: build Release into a temporary folder)")
+    parser.add_argument("--exe", help="an already built pellora executable (default: publish Release into a temporary folder)")
+    parser.add_argument("--plain", action="store_true", help="a plain Release build instead of the ReadyToRun publish")
     args = parser.parse_args()
     root = os.getcwd()
     content = os.path.join(root, "content")
@@ -39,7 +41,12 @@ def main():
         exe = args.exe
         if exe is None:
             out = os.path.join(work, "bin")
-            subprocess.run(["dotnet", "build", "src/Pellora", "-c", "Release", "-o", out, "-v", "q", "-nologo"], check=True, stdout=subprocess.DEVNULL)
+            if args.plain:
+                command = ["dotnet", "build", "src/Pellora", "-c", "Release", "-o", out]
+            else:
+                rid = ("osx" if sys.platform == "darwin" else "linux") + ("-arm64" if os.uname().machine in ("aarch64", "arm64") else "-x64")
+                command = ["dotnet", "publish", "src/Pellora", "-c", "Release", "-r", rid, "--self-contained", "false", "-p:PublishReadyToRun=true", "-o", out]
+            subprocess.run(command + ["-v", "q", "-nologo"], check=True, stdout=subprocess.DEVNULL)
             exe = os.path.join(out, "pellora")
         camera = os.path.join(work, "Camera.scene.json")
         with open(camera, "w") as f:
