@@ -124,7 +124,7 @@ public class PhysicsBenchmarkTests
 
         const int Rays = 10;
         var watch = new Stopwatch();
-        double layerStep = double.MaxValue, rawStep = double.MaxValue, layerRays = double.MaxValue, rawRays = double.MaxValue;
+        double layerStep = double.MaxValue, rawStep = double.MaxValue, ownWorldStep = double.MaxValue, layerRays = double.MaxValue, rawRays = double.MaxValue;
         RayCastReportFixtureDelegate nearest = (_, _, _, fraction) => fraction;
         long before = 0;
         for (int round = 0; round < Rounds + 2; round++)
@@ -136,6 +136,10 @@ public class PhysicsBenchmarkTests
             watch.Restart();
             for (int i = 0; i < Measured; i++) raw.World.Step(0.02f);
             rawStep = Math.Min(rawStep, watch.Elapsed.TotalMilliseconds / Measured);
+            // Aether's own step of the layer's very world (asleep, so stepping it behind the layer's back moves nothing).
+            watch.Restart();
+            for (int i = 0; i < Measured; i++) host.Physics.Aether.Step(0.02f);
+            ownWorldStep = Math.Min(ownWorldStep, watch.Elapsed.TotalMilliseconds / Measured);
             watch.Restart();
             for (int i = 0; i < Measured; i++)
                 for (int r = 0; r < Rays; r++) host.Physics.Raycast(new Vector2(-39f + r * 8f, 10f), -Vector2.UnitY, 12f, LayerMask.Everything);
@@ -148,6 +152,8 @@ public class PhysicsBenchmarkTests
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         output.WriteLine($"awake bodies: layer {awakeLayer}, raw {awakeRaw} of {host.Physics.BodyCount}");
         output.WriteLine($"all asleep, per step: layer {layerStep:0.0000} ms, raw Aether {rawStep:0.0000} ms, ratio {layerStep / rawStep:0.00}x");
+        output.WriteLine($"all asleep, the layer's step against Aether's own step of the same world: {layerStep:0.0000} ms against {ownWorldStep:0.0000} ms, ratio {layerStep / ownWorldStep:0.00}x");
+        output.WriteLine($"contacts: layer's world {host.Physics.ContactCount}, raw world {raw.World.ContactCount}");
         output.WriteLine($"{Rays} ray casts a step: layer {layerRays:0.0000} ms, raw Aether {rawRays:0.0000} ms, ratio {layerRays / rawRays:0.00}x");
         output.WriteLine($"allocated over the last {Rounds} rounds: {bytes} B");
 
@@ -272,7 +278,18 @@ public class PhysicsBenchmarkTests
         /// <summary>The movers become dynamic bodies that fall onto the pile, as the layer's do.</summary>
         public void Park()
         {
-            foreach (var mover in movers) { mover.BodyType = BodyType.Dynamic; mover.LinearVelocity = AVector2.Zero; }
+            foreach (var mover in movers)
+            {
+                mover.BodyType = BodyType.Dynamic;
+                mover.LinearVelocity = AVector2.Zero;
+                // Weighed and surfaced as the layer's: mass 1 (its default), friction 0.4.
+                var fixture = mover.FixtureList[0];
+                fixture.Shape.Density = 1f / fixture.Shape.MassData.Area;
+                fixture.Friction = 0.4f;
+                mover.ResetMassData();
+                mover.Mass = 1f;
+                mover.AngularDamping = 0.05f;
+            }
         }
 
         public void Flip(int step)
