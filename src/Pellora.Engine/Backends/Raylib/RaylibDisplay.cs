@@ -42,7 +42,7 @@ public sealed class RaylibDisplay : IDisplay
     /// <summary>The OpenGL renderer drawing the window (GL_RENDERER), when it could be read.</summary>
     public string? Renderer { get; }
 
-    /// <summary>True when the window was opened with 4× multisampling.</summary>
+    /// <summary>True when the window draws with 4× multisampling (see <see cref="RaylibDisplayOptions.Msaa"/>).</summary>
     public bool Multisampled { get; }
 
     private static string? OpenWindow(RaylibDisplayOptions o, bool multisampled)
