@@ -124,6 +124,9 @@ public sealed class ContentLibrary
     /// <summary>Reads and checks a scene file (once); throws <see cref="ContentException"/> if it is broken.</summary>
     public void Prepare(string name) => PlanOf(name);
 
+    /// <summary>Starts rasterising the art of the scenes prepared so far on other cores (for a window about to open; headless runs never need it).</summary>
+    public void PaintArtInBackground() => Files.PaintArtInBackground();
+
     /// <summary>Makes a checked scene's objects in <paramref name="scene"/> (the active scene being loaded).</summary>
     public void Build(string name, GameHost host, Scene scene)
     {

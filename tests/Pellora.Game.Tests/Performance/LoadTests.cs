@@ -60,6 +60,27 @@ public sealed class LoadTests
     }
 
     [Fact]
+    public void Art_painted_in_the_background_for_a_window_matches_art_painted_on_first_use()
+    {
+        var loaded = new List<(string Path, Texture Texture)>();
+        var types = ContentHost.Types();
+        types.RegisterFileAsset<Sprite>(path =>
+        {
+            var sprite = ArtLoader.LoadSprite(path);
+            lock (loaded) loaded.Add((path, sprite.Texture));
+            return sprite;
+        });
+        var content = new ContentLibrary(ContentHost.Root, types);
+        content.Prepare("Level01");
+        Assert.NotEmpty(loaded);
+
+        content.PaintArtInBackground();
+
+        foreach (var (path, texture) in loaded)
+            Assert.True(ArtLoader.LoadSprite(path).Texture.Pixels.AsSpan().SequenceEqual(texture.Pixels), $"{path} painted differently in the background");
+    }
+
+    [Fact]
     public void Reading_a_sprite_s_pixels_rasterises_it_once()
     {
         using var host = ContentHost.Create("Level01");
