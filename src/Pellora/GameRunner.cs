@@ -51,6 +51,7 @@ public static class GameRunner
             RaylibDisplay? window = null;
             if (!options.Headless)
             {
+                library.PaintArtInBackground(); // while the window opens
                 window = RaylibDisplay.Open();
                 host.Display = window;
                 host.Input.Backend = new RaylibInputBackend();

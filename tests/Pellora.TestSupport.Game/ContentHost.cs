@@ -1,3 +1,4 @@
+using Pellora.TestSupport;
 using Pellora.Engine.Content;
 using Pellora.Engine.Core;
 
@@ -7,8 +8,7 @@ namespace Pellora.TestSupport.Game;
 public static class ContentHost
 {
     /// <summary>The repository's content folder, found from the test's output folder.</summary>
-    public static string Root => ContentRoot.Find(AppContext.BaseDirectory)
-        ?? throw new DirectoryNotFoundException("No content folder above " + AppContext.BaseDirectory);
+    public static string Root => RepositoryContent.Root;
 
     public static TypeRegistry Types() => Pellora.Game.GameTypes.CreateRegistry();
 

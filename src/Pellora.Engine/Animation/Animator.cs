@@ -10,12 +10,15 @@ namespace Pellora.Engine.Animation;
 /// its late-frame hook): parameters by name, the current state's clip applied to child transforms,
 /// colours and active flags, transitions on conditions and exit times (with a blend or a cut), clip
 /// events sent as named messages to its object. Triggers stay set until a transition consumes them.
-/// Parameter names unknown to the controller are ignored. Nothing allocates per frame.
+/// Parameter names unknown to the controller are ignored. Nothing allocates per frame, and the frame's
+/// work compares no strings: names are resolved to indexes when the controller is bound, and callers
+/// that set parameters every frame pass ids from <see cref="StringToHash"/>.
 /// </summary>
 public sealed class Animator : Behaviour
 {
     private AnimatorController? bound;
     private readonly Dictionary<string, int> parameterIndex = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, int> parameterByHash = new();
     private readonly Dictionary<string, int> stateIndex = new(StringComparer.Ordinal);
     private readonly List<Binding> bindings = new();
     private int[][] curveBindings = Array.Empty<int[]>();
@@ -25,6 +28,12 @@ public sealed class Animator : Behaviour
     private float[] valuesB = Array.Empty<float>();
     private bool[] hasA = Array.Empty<bool>();
     private bool[] hasB = Array.Empty<bool>();
+    // The controller's transitions and state speeds with every name resolved to an index.
+    private int[] anyTransitions = Array.Empty<int>();
+    private int[][] stateTransitions = Array.Empty<int[]>();
+    private int[] transitionTargets = Array.Empty<int>();
+    private int[][] conditionParameters = Array.Empty<int[]>();
+    private int[] speedParameters = Array.Empty<int>();
 
     private int state = -1;
     private float stateTime;
@@ -47,6 +56,19 @@ public sealed class Animator : Behaviour
     public void SetBool(string name, bool value) => Set(name, value ? 1f : 0f);
     public void SetTrigger(string name) => Set(name, 1f);
     public void ResetTrigger(string name) => Set(name, 0f);
+
+    /// <summary>A parameter's id for the setters that take one: the same name gives the same id on every animator and controller.</summary>
+    public static int StringToHash(string name)
+    {
+        // FNV-1a over the UTF-16 code units: stable across runs and processes.
+        uint hash = 2166136261;
+        for (int i = 0; i < name.Length; i++) hash = (hash ^ name[i]) * 16777619;
+        return (int)hash;
+    }
+
+    public void SetFloat(int id, float value) => Set(id, value);
+    public void SetInteger(int id, int value) => Set(id, value);
+    public void SetBool(int id, bool value) => Set(id, value ? 1f : 0f);
 
     public float GetFloat(string name) => Get(name);
     public int GetInteger(string name) => (int)MathF.Round(Get(name));
@@ -130,27 +152,28 @@ public sealed class Animator : Behaviour
 
     private void TryTransition(AnimatorController controller, bool anyOnly, float previousTime)
     {
-        var transitions = controller.Transitions;
         // Transitions from any state come first, then those of the current state, each in file order.
-        for (int pass = 0; pass < 2; pass++)
+        if (TryTransitions(controller, anyTransitions, fromAny: true, previousTime)) return;
+        if (!anyOnly) TryTransitions(controller, stateTransitions[state], fromAny: false, previousTime);
+    }
+
+    private bool TryTransitions(AnimatorController controller, int[] candidates, bool fromAny, float previousTime)
+    {
+        for (int i = 0; i < candidates.Length; i++)
         {
-            for (int i = 0; i < transitions.Count; i++)
-            {
-                var t = transitions[i];
-                bool fromAny = t.From is null;
-                if (pass == 0 ? !fromAny : fromAny) continue;
-                if (!fromAny && (anyOnly || !string.Equals(t.From, controller.States[state].Name, StringComparison.Ordinal))) continue;
-                int target = stateIndex[t.To];
-                int active = next >= 0 ? next : state;
-                if (fromAny && target == active && !t.CanTransitionToSelf) continue;
-                // Exit times belong to a state's own transitions; from any state they never come due.
-                if (t.HasExitTime && (fromAny || !ExitTimeReached(t.ExitTime, previousTime))) continue;
-                if (!ConditionsHold(t)) continue;
-                Consume(t);
-                Begin(target, t.Duration);
-                return;
-            }
+            int index = candidates[i];
+            var t = controller.Transitions[index];
+            int target = transitionTargets[index];
+            int active = next >= 0 ? next : state;
+            if (fromAny && target == active && !t.CanTransitionToSelf) continue;
+            // Exit times belong to a state's own transitions; from any state they never come due.
+            if (t.HasExitTime && (fromAny || !ExitTimeReached(t.ExitTime, previousTime))) continue;
+            if (!ConditionsHold(t, conditionParameters[index])) continue;
+            Consume(conditionParameters[index]);
+            Begin(target, t.Duration);
+            return true;
         }
+        return false;
     }
 
     private bool ExitTimeReached(float exitTime, float previousTime)
@@ -163,12 +186,12 @@ public sealed class Animator : Behaviour
         return now >= exitTime;
     }
 
-    private bool ConditionsHold(AnimatorTransition t)
+    private bool ConditionsHold(AnimatorTransition t, int[] parameters)
     {
         for (int i = 0; i < t.Conditions.Count; i++)
         {
             var c = t.Conditions[i];
-            float v = parameterValues[parameterIndex[c.Parameter]];
+            float v = parameterValues[parameters[i]];
             bool ok = c.Mode switch
             {
                 ConditionMode.If => v != 0f,
@@ -183,11 +206,11 @@ public sealed class Animator : Behaviour
         return true;
     }
 
-    private void Consume(AnimatorTransition t)
+    private void Consume(int[] parameters)
     {
-        for (int i = 0; i < t.Conditions.Count; i++)
+        for (int i = 0; i < parameters.Length; i++)
         {
-            int p = parameterIndex[t.Conditions[i].Parameter];
+            int p = parameters[i];
             if (parameterTypes[p] == AnimatorParameterType.Trigger) parameterValues[p] = 0f;
         }
     }
@@ -217,9 +240,8 @@ public sealed class Animator : Behaviour
     private float StateSpeed(int index)
     {
         var s = bound!.States[index];
-        float speed = s.Speed;
-        if (s.SpeedParameter is not null && parameterIndex.TryGetValue(s.SpeedParameter, out int p)) speed *= parameterValues[p];
-        return speed;
+        int p = speedParameters[index];
+        return p >= 0 ? s.Speed * parameterValues[p] : s.Speed;
     }
 
     private void FireEvents(int index, float from, float to)
@@ -335,6 +357,12 @@ public sealed class Animator : Behaviour
         if (parameterIndex.TryGetValue(name, out int i)) parameterValues[i] = value;
     }
 
+    private void Set(int id, float value)
+    {
+        EnsureBound();
+        if (parameterByHash.TryGetValue(id, out int i)) parameterValues[i] = value;
+    }
+
     private float Get(string name)
     {
         EnsureBound();
@@ -346,6 +374,7 @@ public sealed class Animator : Behaviour
         if (ReferenceEquals(bound, Controller)) return;
         bound = Controller;
         parameterIndex.Clear();
+        parameterByHash.Clear();
         stateIndex.Clear();
         bindings.Clear();
         state = -1;
@@ -357,6 +386,8 @@ public sealed class Animator : Behaviour
         {
             var p = bound.Parameters[i];
             parameterIndex[p.Name] = i;
+            // Two names of one controller with the same id: the first keeps it, the other is set by name only.
+            parameterByHash.TryAdd(StringToHash(p.Name), i);
             parameterTypes[i] = p.Type;
             parameterValues[i] = p.Type == AnimatorParameterType.Trigger ? 0f : p.Default;
         }
@@ -373,8 +404,38 @@ public sealed class Animator : Behaviour
         valuesB = new float[bindings.Count];
         hasA = new bool[bindings.Count];
         hasB = new bool[bindings.Count];
+        ResolveNames(bound);
         state = stateIndex[bound.DefaultState];
         stateTime = 0f;
+    }
+
+    private void ResolveNames(AnimatorController controller)
+    {
+        speedParameters = new int[controller.States.Count];
+        for (int s = 0; s < controller.States.Count; s++)
+        {
+            var parameter = controller.States[s].SpeedParameter;
+            speedParameters[s] = parameter is not null && parameterIndex.TryGetValue(parameter, out int p) ? p : -1;
+        }
+        var transitions = controller.Transitions;
+        transitionTargets = new int[transitions.Count];
+        conditionParameters = new int[transitions.Count][];
+        var any = new List<int>();
+        var byState = new List<int>[controller.States.Count];
+        for (int s = 0; s < byState.Length; s++) byState[s] = new List<int>();
+        for (int i = 0; i < transitions.Count; i++)
+        {
+            var t = transitions[i];
+            transitionTargets[i] = stateIndex[t.To];
+            var parameters = new int[t.Conditions.Count];
+            for (int c = 0; c < parameters.Length; c++) parameters[c] = parameterIndex[t.Conditions[c].Parameter];
+            conditionParameters[i] = parameters;
+            if (t.From is null) any.Add(i);
+            else byState[stateIndex[t.From]].Add(i);
+        }
+        anyTransitions = any.ToArray();
+        stateTransitions = new int[byState.Length][];
+        for (int s = 0; s < byState.Length; s++) stateTransitions[s] = byState[s].ToArray();
     }
 
     private int BindingFor(ClipCurve curve)

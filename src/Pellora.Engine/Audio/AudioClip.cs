@@ -55,7 +55,7 @@ public sealed class AudioClip
         }
         if (extension.Equals(".ogg", StringComparison.OrdinalIgnoreCase))
         {
-            var (channels, rate, frames) = OggDecoder.ReadInfo(fullPath);
+            var (channels, rate, frames) = OggPages.ReadInfo(fullPath);
             return new AudioClip(name, AudioClipFormat.Ogg, fullPath, null, channels, rate, frames);
         }
         throw new InvalidDataException($"'{fullPath}': audio files must be .wav or .ogg.");

@@ -2,25 +2,9 @@ using NVorbis;
 
 namespace Pellora.Engine.Audio;
 
-/// <summary>Ogg Vorbis through NVorbis: the header for the length, the whole stream when a device needs samples.</summary>
+/// <summary>Ogg Vorbis through NVorbis: the whole stream when a device needs samples (lengths come from <see cref="OggPages"/>).</summary>
 internal static class OggDecoder
 {
-    /// <summary>Channels, rate and frame count from the stream's headers and its last page.</summary>
-    public static (int Channels, int SampleRate, long Frames) ReadInfo(string path)
-    {
-        try
-        {
-            using var reader = new VorbisReader(path);
-            long frames = reader.TotalSamples;
-            if (reader.Channels < 1 || reader.SampleRate < 1 || frames < 0) throw new InvalidDataException($"'{path}': not a playable Vorbis stream.");
-            return (reader.Channels, reader.SampleRate, frames);
-        }
-        catch (Exception error) when (error is not InvalidDataException and not IOException and not UnauthorizedAccessException)
-        {
-            throw new InvalidDataException($"'{path}': not an Ogg Vorbis file ({error.Message}).", error);
-        }
-    }
-
     /// <summary>Decodes every sample, interleaved, as floats in [−1, 1].</summary>
     public static float[] Decode(string path)
     {

@@ -154,6 +154,9 @@ public sealed class ContentLibrary
     /// <summary>A checked scene as data (nothing is made); throws <see cref="ContentException"/> if it is broken.</summary>
     public SceneOutline Outline(string name) => OutlineReader.Read(PlanOf(name), Label(sceneFiles[name]), Members);
 
+    /// <summary>Starts rasterising the art of the scenes prepared so far on other cores (for a window about to open; headless runs never need it).</summary>
+    public void PaintArtInBackground() => Files.PaintArtInBackground();
+
     /// <summary>Makes a checked scene's objects in <paramref name="scene"/> (the active scene being loaded).</summary>
     public void Build(string name, GameHost host, Scene scene)
     {

@@ -15,6 +15,22 @@ internal sealed class FileAssetCache
         this.library = library;
     }
 
+    /// <summary>
+    /// Rasterises every art texture loaded so far and not yet painted, on the thread pool: a window opening
+    /// meanwhile then finds them ready instead of painting them one by one in its first frame. A texture
+    /// the first frame needs before its turn is painted there (or awaited, if under way), as without this.
+    /// </summary>
+    public void PaintArtInBackground()
+    {
+        var textures = new List<Rendering.Texture>();
+        foreach (var asset in loaded.Values)
+        {
+            var texture = asset as Rendering.Texture ?? (asset as Rendering.Sprite)?.Texture;
+            if (texture is not null && !texture.HasPixels && !textures.Contains(texture)) textures.Add(texture);
+        }
+        if (textures.Count > 0) _ = Task.Run(() => Parallel.ForEach(textures, static texture => _ = texture.Pixels));
+    }
+
     public bool Get(Type type, string path, ReadSession s, string where, out object? value)
     {
         value = null;

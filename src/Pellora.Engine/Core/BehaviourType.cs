@@ -6,8 +6,9 @@ namespace Pellora.Engine.Core;
 
 /// <summary>
 /// What the host knows of one behaviour class, found once by reflection: which hooks it overrides and
-/// its message handlers (public methods with no parameter or one), compiled to delegates so a send
-/// neither boxes nor allocates.
+/// its message handlers (public methods with no parameter or one). A handler is compiled to a delegate
+/// the first time it is looked up, so a send neither boxes nor allocates and methods never sent to
+/// cost nothing at load.
 /// </summary>
 public sealed class BehaviourType
 {
@@ -20,7 +21,8 @@ public sealed class BehaviourType
         ("OnContactEnter", BehaviourHooks.ContactEnter), ("OnContactStay", BehaviourHooks.ContactStay), ("OnContactExit", BehaviourHooks.ContactExit),
     };
 
-    private readonly Dictionary<MessageKey, Delegate> handlers = new();
+    // Filled once in the constructor and only read after, so hosts on several threads may share it.
+    private readonly Dictionary<MessageKey, Handler> handlers = new();
 
     public BehaviourType(Type type)
     {
@@ -40,7 +42,7 @@ public sealed class BehaviourType
     {
         if (handlers.TryGetValue(new MessageKey(message, null), out var found))
         {
-            handler = (Action<Behaviour>)found;
+            handler = (Action<Behaviour>)found.Compiled(ClrType);
             return true;
         }
         handler = null!;
@@ -52,7 +54,7 @@ public sealed class BehaviourType
     {
         if (handlers.TryGetValue(new MessageKey(message, typeof(T)), out var found))
         {
-            handler = (Action<Behaviour, T>)found;
+            handler = (Action<Behaviour, T>)found.Compiled(ClrType);
             return true;
         }
         handler = null!;
@@ -83,18 +85,34 @@ public sealed class BehaviourType
             if (argType is not null && (argType.IsByRef || argType.IsPointer)) continue;
             var key = new MessageKey(method.Name, argType);
             if (handlers.ContainsKey(key)) continue; // the most derived override comes first
-            handlers[key] = Compile(type, method, argType);
+            handlers[key] = new Handler(method, argType);
         }
     }
 
-    private static Delegate Compile(Type type, MethodInfo method, Type? argType)
+    /// <summary>One handler method, compiled on first use; two threads racing may both compile, and either result serves.</summary>
+    private sealed class Handler
     {
-        var self = Expression.Parameter(typeof(Behaviour), "self");
-        var typed = Expression.Convert(self, type);
-        if (argType is null)
-            return Expression.Lambda<Action<Behaviour>>(Expression.Call(typed, method), self).Compile();
-        var arg = Expression.Parameter(argType, "arg");
-        var delegateType = typeof(Action<,>).MakeGenericType(typeof(Behaviour), argType);
-        return Expression.Lambda(delegateType, Expression.Call(typed, method, arg), self, arg).Compile();
+        private readonly MethodInfo method;
+        private readonly Type? argType;
+        private Delegate? compiled;
+
+        public Handler(MethodInfo method, Type? argType)
+        {
+            this.method = method;
+            this.argType = argType;
+        }
+
+        public Delegate Compiled(Type type) => Volatile.Read(ref compiled) ?? Interlocked.CompareExchange(ref compiled, Compile(type), null) ?? compiled!;
+
+        private Delegate Compile(Type type)
+        {
+            var self = Expression.Parameter(typeof(Behaviour), "self");
+            var typed = Expression.Convert(self, type);
+            if (argType is null)
+                return Expression.Lambda<Action<Behaviour>>(Expression.Call(typed, method), self).Compile();
+            var arg = Expression.Parameter(argType, "arg");
+            var delegateType = typeof(Action<,>).MakeGenericType(typeof(Behaviour), argType);
+            return Expression.Lambda(delegateType, Expression.Call(typed, method, arg), self, arg).Compile();
+        }
     }
 }

@@ -29,6 +29,9 @@ public sealed class Transform
     /// <summary>Grows whenever this transform's world pose may have changed (its own change or an ancestor's).</summary>
     public int Revision { get; private set; }
 
+    /// <summary>The physics body this pose feeds (its own, or the one its colliders sit on), told of every change so the world syncs only what moved.</summary>
+    internal Physics.BodyLink? PhysicsLink { get; set; }
+
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -187,6 +190,7 @@ public sealed class Transform
     {
         worldDirty = true;
         Revision++;
+        PhysicsLink?.MarkMoved();
         for (int i = 0; i < children.Count; i++) children[i].Changed();
     }
 

@@ -37,5 +37,15 @@ internal sealed class BodyLink
     public float AngularVelocityBeforeStep;
     public bool Destroyed;
 
+    /// <summary>In the world's list of links whose owner or collider transforms changed since the last sync.</summary>
+    public bool Moved;
+
+    public void MarkMoved()
+    {
+        if (Moved || Destroyed) return;
+        Moved = true;
+        World.MovedLinks.Add(this);
+    }
+
     public bool IsImplicit => Rigidbody is null;
 }

@@ -43,6 +43,7 @@ public sealed partial class PhysicsWorld2D
     {
         bool enabled = link.Rigidbody?.ShouldSimulate ?? true;
         if (link.Body.Enabled == enabled) return;
+        Topology++;
         if (!enabled)
         {
             for (int i = 0; i < link.Colliders.Count; i++) Leaving(link.Colliders[i]);
@@ -56,6 +57,7 @@ public sealed partial class PhysicsWorld2D
 
     internal void ChangeBodyType(BodyLink link, RigidbodyType2D type)
     {
+        Topology++;
         bool wasStill = link.Body.BodyType != BodyType.Dynamic;
         link.Body.BodyType = Rigidbody2D.ToAether(type);
         bool isStill = link.Body.BodyType != BodyType.Dynamic;
@@ -102,6 +104,7 @@ public sealed partial class PhysicsWorld2D
 
     internal void Teleport(BodyLink link, Vector2 position, float radians)
     {
+        Topology++;
         var body = link.Body;
         var p = position.ToAether();
         body.SetTransform(ref p, radians);
@@ -113,16 +116,19 @@ public sealed partial class PhysicsWorld2D
 
     private BodyLink NewLink(SceneObject owner, Rigidbody2D? rigidbody, BodyType type)
     {
+        Topology++;
         var t = owner.Transform;
         var body = Aether.CreateBody(t.Position2D.ToAether(), t.AngleZ * AetherConvert.DegToRad, type);
         var link = new BodyLink(this, body, owner, rigidbody) { SyncedRevision = t.Revision, WrittenAngle = body.Rotation, Slot = links.Count };
         body.Tag = link;
         links.Add(link);
+        t.PhysicsLink = link;
         return link;
     }
 
     private void RemoveLink(BodyLink link)
     {
+        Topology++;
         link.Destroyed = true;
         int slot = link.Slot;
         int last = links.Count - 1;
@@ -130,6 +136,7 @@ public sealed partial class PhysicsWorld2D
         links[slot].Slot = slot;
         links.RemoveAt(last);
         if (link.IsImplicit) implicitLinks.Remove(link.Owner);
+        if (link.Owner.Transform.PhysicsLink == link) link.Owner.Transform.PhysicsLink = null;
         Aether.Remove(link.Body);
     }
 
@@ -197,6 +204,7 @@ public sealed partial class PhysicsWorld2D
     {
         var link = collider.Link;
         if (link is null) return;
+        Topology++;
         bool still = link.Body.BodyType != BodyType.Dynamic;
         for (int i = 0; i < collider.Fixtures.Count; i++)
         {
@@ -214,6 +222,7 @@ public sealed partial class PhysicsWorld2D
 
     internal void Refilter(Collider2D collider)
     {
+        Topology++;
         for (int i = 0; i < collider.Fixtures.Count; i++) SetFilter(collider.Fixtures[i], collider.Object.Layer);
     }
 
@@ -243,9 +252,11 @@ public sealed partial class PhysicsWorld2D
 
     private void Attach(Collider2D collider)
     {
+        Topology++;
         var link = LinkFor(collider);
         collider.Link = link;
         link.Colliders.Add(collider);
+        collider.Transform.PhysicsLink = link;
         collider.SubscribeLayer();
         collider.SharedMaterial?.AddUser(collider);
         Build(collider, link, inPlace: false);
@@ -258,6 +269,7 @@ public sealed partial class PhysicsWorld2D
     {
         var link = collider.Link;
         if (link is null) return;
+        Topology++;
         if (leaving) Leaving(collider);
         bool still = link.Body.BodyType != BodyType.Dynamic;
         for (int i = 0; i < collider.Fixtures.Count; i++)
@@ -284,6 +296,7 @@ public sealed partial class PhysicsWorld2D
     /// <summary>Makes (or, in place, reshapes) a collider's fixtures from its shape and its pose relative to the body.</summary>
     private void Build(Collider2D collider, BodyLink link, bool inPlace)
     {
+        Topology++;
         var relative = Relative(collider, link);
         var body = link.Body;
         bool still = body.BodyType != BodyType.Dynamic;

@@ -16,7 +16,16 @@ public sealed partial class PhysicsWorld2D
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SyncScene()
     {
-        for (int i = 0; i < links.Count; i++) SyncLink(links[i]);
+        if (MovedLinks.Count > 0)
+        {
+            for (int i = 0; i < MovedLinks.Count; i++)
+            {
+                var link = MovedLinks[i];
+                link.Moved = false;
+                if (!link.Destroyed) SyncLink(link);
+            }
+            MovedLinks.Clear();
+        }
         if (pending.Count > 0)
         {
             for (int i = 0; i < pending.Count; i++)
@@ -54,6 +63,7 @@ public sealed partial class PhysicsWorld2D
             bool turned = MathF.Abs(angle - body.Rotation) > 1e-4f;
             if (moved || turned)
             {
+                Topology++;
                 var p = position.ToAether();
                 body.SetTransform(ref p, turned ? angle : body.Rotation);
                 link.WrittenAngle = body.Rotation;
@@ -191,8 +201,9 @@ public sealed partial class PhysicsWorld2D
     }
 
     /// <summary>Creates the contacts of a body's overlaps now rather than one step late (after a type change or re-enabling).</summary>
-    private static void FindContactsNow(BodyLink link)
+    private void FindContactsNow(BodyLink link)
     {
+        Topology++;
         var body = link.Body;
         if (!body.Enabled) return;
         var p = body.Position;
@@ -230,10 +241,15 @@ public sealed partial class PhysicsWorld2D
 
     internal void JointEnabled(Joint2D joint)
     {
+        Topology++;
         if (!joints.Contains(joint)) joints.Add(joint);
     }
 
-    internal void JointDestroyed(Joint2D joint) => joints.Remove(joint);
+    internal void JointDestroyed(Joint2D joint)
+    {
+        Topology++;
+        joints.Remove(joint);
+    }
 
     /// <summary>The shared static body that joints "to the world" hang from; it has no fixtures.</summary>
     internal Body AnchorBody => anchorBody ??= Aether.CreateBody(AVector2.Zero, 0f, BodyType.Static);

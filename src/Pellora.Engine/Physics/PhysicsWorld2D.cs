@@ -56,6 +56,16 @@ public sealed partial class PhysicsWorld2D : IDisposable
     internal World Aether { get; }
     internal List<BodyLink> Links => links;
 
+    /// <summary>
+    /// Grows with every change made to the world outside a step that can start, end or alter contacts
+    /// (colliders coming, going or reshaped, bodies teleported, enabled, retyped, refiltered): while it
+    /// stands still and every body sleeps, the touching pairs are those of the last step.
+    /// </summary>
+    internal int Topology;
+
+    /// <summary>Links whose transforms changed since the last sync: all a query or a step has to bring up to date.</summary>
+    internal readonly List<BodyLink> MovedLinks = new();
+
     /// <summary>Sensor fixtures on static and kinematic bodies: what solid kinematic fixtures are tested against.</summary>
     internal readonly List<Fixture> StillSensors = new();
 
@@ -178,6 +188,7 @@ public sealed partial class PhysicsWorld2D : IDisposable
 
     private void RefilterAll()
     {
+        Topology++;
         for (int i = 0; i < links.Count; i++)
         {
             var colliders = links[i].Colliders;
@@ -185,8 +196,9 @@ public sealed partial class PhysicsWorld2D : IDisposable
         }
     }
 
-    private static void ForceRefilter(Collider2D collider)
+    private void ForceRefilter(Collider2D collider)
     {
+        Topology++;
         for (int i = 0; i < collider.Fixtures.Count; i++)
         {
             var fixture = collider.Fixtures[i];

@@ -124,7 +124,13 @@ public sealed class Rigidbody2D : Behaviour, IStateDumpContributor
         }
     }
 
-    /// <summary>Sweeps this body against static geometry each step so it cannot tunnel through thin walls.</summary>
+    /// <summary>
+    /// Sweeps this body against other dynamic bodies too. Every dynamic body is always swept against static
+    /// and kinematic ones (no falling through thin platforms without it); this is for small, fast things
+    /// that could pass through other dynamic bodies, and for characters, which without it sink a step's
+    /// travel into each other when they walk together. It costs (and allocates inside the physics library)
+    /// for every pair it touches.
+    /// </summary>
     public bool ContinuousCollision
     {
         get => continuous;

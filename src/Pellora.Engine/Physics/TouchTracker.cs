@@ -34,6 +34,7 @@ internal sealed class TouchTracker
     private Fixture scanFixture = null!;
     private int scanChild;
     private ATransform scanTransform;
+    private int collectedTopology = -1;
 
     public TouchTracker(PhysicsWorld2D world, GameHost host)
     {
@@ -62,9 +63,51 @@ internal sealed class TouchTracker
     /// <summary>Collects this step's touching pairs and dispatches the hooks.</summary>
     public void Update()
     {
-        Collect();
-        Diff();
+        if (world.Topology == collectedTopology && AllAsleep() && ListenersUnchanged()) CarryStays();
+        else
+        {
+            collectedTopology = world.Topology;
+            Collect();
+            Diff();
+        }
         Dispatch();
+    }
+
+    /// <summary>True when no body moves: Aether then leaves every contact as it was.</summary>
+    private bool AllAsleep()
+    {
+        var links = world.Links;
+        for (int i = 0; i < links.Count; i++)
+        {
+            var body = links[i].Body;
+            if (body.Awake && body.Enabled && body.BodyType != BodyType.Static) return false;
+        }
+        return true;
+    }
+
+    private bool ListenersUnchanged()
+    {
+        var links = world.Links;
+        for (int l = 0; l < links.Count; l++)
+        {
+            var colliders = links[l].Colliders;
+            for (int c = 0; c < colliders.Count; c++)
+            {
+                var collider = colliders[c];
+                var own = collider.Object;
+                var body = collider.Link!.Owner;
+                if (own.BehaviourCount != collider.ListenCountSelf || (body == own ? 0 : body.BehaviourCount) != collider.ListenCountBody) return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Nothing moved and nothing changed since the last collection: the same pairs stay touching, with the same data.</summary>
+    private void CarryStays()
+    {
+        events.Clear();
+        foreach (var entry in previous)
+            if ((entry.Value.Hooks & (BehaviourHooks.TriggerStay | BehaviourHooks.ContactStay)) != 0) events.Add(Make(entry.Value, Kind.Stay));
     }
 
     /// <summary>Forgets every pair of a collider leaving the world, so no exit is ever sent for them.</summary>

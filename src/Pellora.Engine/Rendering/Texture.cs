@@ -2,18 +2,23 @@ namespace Pellora.Engine.Rendering;
 
 /// <summary>
 /// An image in memory (RGBA bytes, top row first) or a render target that cameras draw into. The
-/// display uploads it on first use and again whenever <see cref="Revision"/> grows; headless runs
-/// only ever keep the pixels.
+/// display uploads it on first use and again whenever <see cref="Revision"/> grows. A painted texture
+/// (vector art) makes its pixels only when something first asks for them, so headless runs, which
+/// never upload, never pay for painting.
 /// </summary>
 public sealed class Texture
 {
-    private Texture(string name, int width, int height, byte[]? pixels, bool renderTarget)
+    private readonly byte[]? pixels;
+    private readonly Lazy<byte[]>? painted;
+
+    private Texture(string name, int width, int height, byte[]? pixels, Func<byte[]>? paint, bool renderTarget)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a positive size, not {width}×{height}.");
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels;
+        this.pixels = pixels;
+        if (paint is not null) painted = new Lazy<byte[]>(() => Checked(name, width, height, paint()), LazyThreadSafetyMode.ExecutionAndPublication);
         IsRenderTarget = renderTarget;
     }
 
@@ -21,8 +26,11 @@ public sealed class Texture
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>RGBA, 4 bytes a pixel, top row first; null for a render target.</summary>
-    public byte[]? Pixels { get; }
+    /// <summary>RGBA, 4 bytes a pixel, top row first; null for a render target. A painted texture paints them here, once.</summary>
+    public byte[]? Pixels => painted is null ? pixels : painted.Value;
+
+    /// <summary>False for a painted texture nobody has asked for pixels yet.</summary>
+    public bool HasPixels => painted is null ? pixels is not null : painted.IsValueCreated;
 
     /// <summary>Drawn into by a camera whose target it is; sampled upside down compared with images.</summary>
     public bool IsRenderTarget { get; }
@@ -41,13 +49,23 @@ public sealed class Texture
     /// <summary>The revision the display uploaded last.</summary>
     internal int UploadedRevision { get; set; } = -1;
 
-    public static Texture FromPixels(string name, int width, int height, byte[] rgba)
+    public static Texture FromPixels(string name, int width, int height, byte[] rgba) =>
+        new(name, width, height, Checked(name, width, height, rgba), null, renderTarget: false);
+
+    /// <summary>A texture whose pixels <paramref name="paint"/> makes on first use (upload or a read).</summary>
+    public static Texture Painted(string name, int width, int height, Func<byte[]> paint)
     {
-        if (rgba.Length != width * height * 4) throw new ArgumentException($"Texture '{name}' needs {width * height * 4} bytes, got {rgba.Length}.", nameof(rgba));
-        return new Texture(name, width, height, rgba, renderTarget: false);
+        ArgumentNullException.ThrowIfNull(paint);
+        return new Texture(name, width, height, null, paint, renderTarget: false);
     }
 
-    public static Texture CreateRenderTarget(string name, int width, int height) => new(name, width, height, null, renderTarget: true);
+    public static Texture CreateRenderTarget(string name, int width, int height) => new(name, width, height, null, null, renderTarget: true);
+
+    private static byte[] Checked(string name, int width, int height, byte[] rgba)
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException($"Texture '{name}' needs {width * height * 4} bytes, got {rgba.Length}.", nameof(rgba));
+        return rgba;
+    }
 
     /// <summary>Marks edited pixels for upload.</summary>
     public void MarkChanged() => Revision++;

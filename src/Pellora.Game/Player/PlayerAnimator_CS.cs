@@ -25,6 +25,10 @@ public sealed class PlayerAnimator_CS : Behaviour
     public float blinkPauseCounter;
     public bool blinking;
 
+    private static readonly int WalkSpeedId = Animator.StringToHash("WalkSpeed");
+    private static readonly int YVelocityId = Animator.StringToHash("yVelocity");
+    private static readonly int GroundedId = Animator.StringToHash("Grounded");
+
     private Routine? optimizedUpdate;
     private Routine? blinker;
     private bool blinkDue;
@@ -54,15 +58,15 @@ public sealed class PlayerAnimator_CS : Behaviour
         float walkSpeed = MathF.Abs(moveSpeed.X);
         if (anim is not null)
         {
-            anim.SetFloat("WalkSpeed", walkSpeed);
-            anim.SetFloat("yVelocity", moveSpeed.Y);
-            anim.SetBool("Grounded", grounded);
+            anim.SetFloat(WalkSpeedId, walkSpeed);
+            anim.SetFloat(YVelocityId, moveSpeed.Y);
+            anim.SetBool(GroundedId, grounded);
         }
         if (shadowShown)
         {
-            shadowAnim!.SetFloat("WalkSpeed", walkSpeed);
-            shadowAnim.SetFloat("yVelocity", moveSpeed.Y);
-            shadowAnim.SetBool("Grounded", grounded);
+            shadowAnim!.SetFloat(WalkSpeedId, walkSpeed);
+            shadowAnim.SetFloat(YVelocityId, moveSpeed.Y);
+            shadowAnim.SetBool(GroundedId, grounded);
         }
 
         if (moveSpeed.X == 0f && grounded)

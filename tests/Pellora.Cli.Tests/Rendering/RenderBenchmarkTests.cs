@@ -1,3 +1,4 @@
+using Pellora.TestSupport.Game;
 using Pellora.TestSupport.Windowing;
 using System.Diagnostics;
 using Pellora.Engine.Backends.Raylib;
@@ -40,6 +41,47 @@ public sealed class RenderBenchmarkTests
         Directory.CreateDirectory(WindowTests.ShotFolder);
         File.WriteAllText(Path.Combine(WindowTests.ShotFolder, "benchmark.txt"), report);
         Assert.True(busy.Fps > 0 && empty.Fps > 0);
+    }
+
+    /// <summary>The shipped Level 1 against a scene holding only a camera, uncapped, in the window as it opens by default (anti-aliasing chosen by renderer).</summary>
+    [WindowFact]
+    public void Level_one_frame_rate_next_to_a_camera_only_scene()
+    {
+        var display = window.Open(1280, 720);
+        string cameraFile = Path.Combine(Path.GetTempPath(), $"pellora-camera-{Guid.NewGuid():N}.scene.json");
+        File.WriteAllText(cameraFile, """{ "objects": [ { "name": "Main Camera", "tag": "MainCamera", "transform": { "position": [0, 0, -10] }, "behaviours": [ { "type": "Camera" } ] } ] }""");
+        try
+        {
+            var camera = MeasureContent(display, cameraFile);
+            var level = MeasureContent(display, "Level01");
+            output.WriteLine($"renderer {display.Renderer ?? "unknown"}, multisampled {display.Multisampled}");
+            output.WriteLine($"camera only: {camera:F1} fps; Level01: {level:F1} fps; ratio {level / camera:0.00}");
+            Assert.True(camera > 0 && level > 0);
+        }
+        finally
+        {
+            File.Delete(cameraFile);
+        }
+    }
+
+    /// <summary>Frames per second of a content scene (a name, or a scene file) in the window, after a warm-up.</summary>
+    private static double MeasureContent(RaylibDisplay display, string scene)
+    {
+        using var host = TestHost.Create();
+        string folder = host.Storage.PersistentDataPath;
+        var content = new Pellora.Engine.Content.ContentLibrary(ContentHost.Root, ContentHost.Types());
+        string name = File.Exists(scene) ? content.AddSceneFile(scene) : scene;
+        content.Install(host);
+        host.Display = display;
+        host.Renderer.TargetFrameRate = 0;
+        host.Scenes.LoadNow(name);
+        host.RunFrames(60);
+        var clock = Stopwatch.StartNew();
+        host.RunFrames(Frames);
+        double fps = Frames / clock.Elapsed.TotalSeconds;
+        host.Display = new Pellora.Engine.Backends.Headless.HeadlessDisplay();
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        return fps;
     }
 
     private static double MeasureHeadless()

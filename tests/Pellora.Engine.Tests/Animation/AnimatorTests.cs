@@ -88,6 +88,24 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void Parameters_set_by_id_drive_the_same_transitions_as_by_name_and_unknown_ids_are_ignored()
+    {
+        var (host, animator, _, _) = Build();
+        using var _host = host;
+        host.RunFrames(1);
+        animator.SetFloat(Animator.StringToHash("Speed"), 1f);
+        animator.SetBool(Animator.StringToHash("NoSuchParameter"), true);
+        host.RunFrames(40); // the half-second blend to Walk completes
+        Assert.Equal(1f, animator.GetFloat("Speed"));
+        Assert.True(animator.GetCurrentAnimatorStateInfo().IsName("Walk"));
+        animator.SetFloat(Animator.StringToHash("Speed"), 0f);
+        host.RunFrames(1);
+        Assert.True(animator.GetCurrentAnimatorStateInfo().IsName("Idle"));
+        Assert.Equal(Animator.StringToHash("Speed"), Animator.StringToHash(new string("Speed".ToCharArray())));
+        Assert.NotEqual(Animator.StringToHash("Speed"), Animator.StringToHash("Jump"));
+    }
+
+    [Fact]
     public void A_trigger_set_while_no_transition_can_use_it_waits_until_one_can()
     {
         var (host, animator, _, _) = Build();

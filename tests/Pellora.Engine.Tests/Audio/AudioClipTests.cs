@@ -1,3 +1,4 @@
+using Pellora.TestSupport;
 using Pellora.Engine.Audio;
 using Pellora.Engine.Content;
 
@@ -110,6 +111,47 @@ public class AudioClipTests
 
         var error = Assert.Throws<InvalidDataException>(() => AudioClip.Load(path));
         Assert.Contains(path, error.Message);
+    }
+
+    [Fact]
+    public void Every_shipped_ogg_clip_reads_the_same_length_from_its_pages_as_the_full_decoder_does()
+    {
+        var files = Directory.GetFiles(Path.Combine(RepositoryContent.Root, "audio"), "*.ogg", SearchOption.AllDirectories);
+        Assert.NotEmpty(files);
+        foreach (var path in files)
+        {
+            var clip = AudioClip.Load(path);
+            using var reader = new NVorbis.VorbisReader(path);
+            Assert.True((reader.Channels, reader.SampleRate, reader.TotalSamples) == (clip.Channels, clip.SampleRate, clip.FrameCount),
+                $"{path}: pages say {clip.Channels} ch {clip.SampleRate} Hz {clip.FrameCount} frames, the decoder {reader.Channels} ch {reader.SampleRate} Hz {reader.TotalSamples}");
+        }
+    }
+
+    [Theory]
+    [InlineData(5)]   // inside the first page's header: its checksum no longer matches
+    [InlineData(40)]  // inside the identification packet
+    public void An_ogg_file_with_a_damaged_first_page_is_an_error_that_names_it(int offset)
+    {
+        var path = WavFixture.TempPath("damaged.ogg");
+        var bytes = File.ReadAllBytes(Fixture("tone-mono-22050-0.75s.ogg"));
+        bytes[offset] ^= 0x5A;
+        File.WriteAllBytes(path, bytes);
+
+        var error = Assert.Throws<InvalidDataException>(() => AudioClip.Load(path));
+        Assert.Contains(path, error.Message);
+    }
+
+    [Fact]
+    public void A_cut_off_ogg_file_knows_the_length_of_its_last_whole_page()
+    {
+        // The fixture's pages: two headers (58 and 3972 bytes), audio to frame 53824 (4251 bytes), the rest (1307 bytes).
+        var path = WavFixture.TempPath("cut.ogg");
+        var bytes = File.ReadAllBytes(Fixture("tone-stereo-44100-1.5s.ogg"));
+        File.WriteAllBytes(path, bytes[..(bytes.Length - 500)]);
+
+        var clip = AudioClip.Load(path);
+
+        Assert.Equal(53824, clip.FrameCount);
     }
 
     [Theory]

@@ -100,7 +100,65 @@ public class PhysicsBenchmarkTests
         Assert.Equal(0, layerOwn);
         if (sleeping) Assert.Equal(0, layerBytes);
         Assert.True(listened > 0);
-        // The speed ratio is reported, not asserted: on a shared machine a timed bound fails at random.
+        // The ratio is printed, not asserted: a shared, loaded machine must not fail a build on timing.
+    }
+
+    /// <summary>
+    /// The same pile with the movers parked far away, once everything has fallen asleep: the layer's step
+    /// (and the ray casts a frame's probes make) against Aether's on the same world. Prints the ratios.
+    /// </summary>
+    [Fact]
+    public void An_all_asleep_world_steps_and_answers_queries_close_to_raw_Aether()
+    {
+        using var host = TestHost.WithEmptyScene("Bench");
+        var movers = BuildLayerWorld(host);
+        var raw = new RawWorld();
+        PhysicsScene.Steps(host, 1);
+        foreach (var mover in movers) mover.IsKinematic = false; // they fall and rest too
+        raw.Park();
+        for (int i = 0; i < 1500; i++) { host.Physics.Step(0.02f); raw.World.Step(0.02f); }
+        int awakeLayer = 0, awakeRaw = 0;
+        foreach (var b in host.Physics.Aether.BodyList) if (b.Awake && b.BodyType != BodyType.Static) awakeLayer++;
+        foreach (var b in raw.World.BodyList) if (b.Awake && b.BodyType != BodyType.Static) awakeRaw++;
+        Thread.Sleep(200);
+
+        const int Rays = 10;
+        var watch = new Stopwatch();
+        double layerStep = double.MaxValue, rawStep = double.MaxValue, ownWorldStep = double.MaxValue, layerRays = double.MaxValue, rawRays = double.MaxValue;
+        RayCastReportFixtureDelegate nearest = (_, _, _, fraction) => fraction;
+        long before = 0;
+        for (int round = 0; round < Rounds + 2; round++)
+        {
+            if (round == 2) before = GC.GetAllocatedBytesForCurrentThread(); // the first two rounds warm up
+            watch.Restart();
+            for (int i = 0; i < Measured; i++) host.Physics.Step(0.02f);
+            layerStep = Math.Min(layerStep, watch.Elapsed.TotalMilliseconds / Measured);
+            watch.Restart();
+            for (int i = 0; i < Measured; i++) raw.World.Step(0.02f);
+            rawStep = Math.Min(rawStep, watch.Elapsed.TotalMilliseconds / Measured);
+            // Aether's own step of the layer's very world (asleep, so stepping it behind the layer's back moves nothing).
+            watch.Restart();
+            for (int i = 0; i < Measured; i++) host.Physics.Aether.Step(0.02f);
+            ownWorldStep = Math.Min(ownWorldStep, watch.Elapsed.TotalMilliseconds / Measured);
+            watch.Restart();
+            for (int i = 0; i < Measured; i++)
+                for (int r = 0; r < Rays; r++) host.Physics.Raycast(new Vector2(-39f + r * 8f, 10f), -Vector2.UnitY, 12f, LayerMask.Everything);
+            layerRays = Math.Min(layerRays, watch.Elapsed.TotalMilliseconds / Measured);
+            watch.Restart();
+            for (int i = 0; i < Measured; i++)
+                for (int r = 0; r < Rays; r++) raw.World.RayCast(nearest, new AVector2(-39f + r * 8f, 10f), new AVector2(-39f + r * 8f, -2f));
+            rawRays = Math.Min(rawRays, watch.Elapsed.TotalMilliseconds / Measured);
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        output.WriteLine($"awake bodies: layer {awakeLayer}, raw {awakeRaw} of {host.Physics.BodyCount}");
+        output.WriteLine($"all asleep, per step: layer {layerStep:0.0000} ms, raw Aether {rawStep:0.0000} ms, ratio {layerStep / rawStep:0.00}x");
+        output.WriteLine($"all asleep, the layer's step against Aether's own step of the same world: {layerStep:0.0000} ms against {ownWorldStep:0.0000} ms, ratio {layerStep / ownWorldStep:0.00}x");
+        output.WriteLine($"contacts: layer's world {host.Physics.ContactCount}, raw world {raw.World.ContactCount}");
+        output.WriteLine($"{Rays} ray casts a step: layer {layerRays:0.0000} ms, raw Aether {rawRays:0.0000} ms, ratio {layerRays / rawRays:0.00}x");
+        output.WriteLine($"allocated over the last {Rounds} rounds: {bytes} B");
+
+        Assert.Equal(0, awakeLayer);
+        Assert.Equal(0, bytes);
     }
 
     private readonly List<EventCounter> counters = new();
@@ -214,6 +272,23 @@ public class PhysicsBenchmarkTests
                 var p = ZonePosition(i);
                 var zone = World.CreateRectangle(1f, 3f, 1f, new AVector2(p.X, p.Y), 0f, BodyType.Static);
                 zone.FixtureList[0].IsSensor = true;
+            }
+        }
+
+        /// <summary>The movers become dynamic bodies that fall onto the pile, as the layer's do.</summary>
+        public void Park()
+        {
+            foreach (var mover in movers)
+            {
+                mover.BodyType = BodyType.Dynamic;
+                mover.LinearVelocity = AVector2.Zero;
+                // Weighed and surfaced as the layer's: mass 1 (its default), friction 0.4.
+                var fixture = mover.FixtureList[0];
+                fixture.Shape.Density = 1f / fixture.Shape.MassData.Area;
+                fixture.Friction = 0.4f;
+                mover.ResetMassData();
+                mover.Mass = 1f;
+                mover.AngularDamping = 0.05f;
             }
         }
 

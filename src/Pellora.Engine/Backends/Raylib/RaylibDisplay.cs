@@ -26,18 +26,34 @@ public sealed class RaylibDisplay : IDisplay
     {
         var o = options ?? new RaylibDisplayOptions();
         if (o.QuietLog) SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (o.VSync) flags |= ConfigFlags.VSyncHint;
-        if (o.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        SetConfigFlags(flags);
-        InitWindow(o.Width, o.Height, "Pellora");
-        if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display? DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY") + ").");
+        Multisampled = o.Msaa ?? !GlRenderer.SoftwareBeforeOpening();
+        Renderer = OpenWindow(o, Multisampled);
+        // The sample count is fixed with the context, and the window library cannot reopen one reliably:
+        // on a software renderer it could not foresee, rasterise one sample a pixel instead.
+        if (o.Msaa is null && Multisampled && GlRenderer.IsSoftware(Renderer)) Multisampled = !GlRenderer.DisableMultisampling();
         SetWindowMinSize(320, 180);
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(o.TargetFrameRate);
         appliedFrameRate = o.TargetFrameRate;
         if (o.FullScreen) ToggleFullscreen();
         backend = new RaylibRenderBackend(new Rendering.Text.FontLibrary()); // replaced by the host's fonts on attach
+    }
+
+    /// <summary>The OpenGL renderer drawing the window (GL_RENDERER), when it could be read.</summary>
+    public string? Renderer { get; }
+
+    /// <summary>True when the window draws with 4× multisampling (see <see cref="RaylibDisplayOptions.Msaa"/>).</summary>
+    public bool Multisampled { get; }
+
+    private static string? OpenWindow(RaylibDisplayOptions o, bool multisampled)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (o.VSync) flags |= ConfigFlags.VSyncHint;
+        if (multisampled) flags |= ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
+        InitWindow(o.Width, o.Height, "Pellora");
+        if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display? DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY") + ").");
+        return GlRenderer.Name();
     }
 
     /// <summary>Opens the window, or fails with one clear line where there is no display to open it on.</summary>

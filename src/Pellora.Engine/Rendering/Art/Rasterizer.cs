@@ -14,14 +14,16 @@ public static class Rasterizer
     private const int SubRows = 4;
     public const int Padding = 2;
 
-    /// <summary>Rasterises <paramref name="art"/> into a sprite whose texture holds the drawing (plus a transparent border unless tiled).</summary>
+    /// <summary>
+    /// A sprite whose texture holds the drawing (plus a transparent border unless tiled), rasterised
+    /// when the texture is first uploaded or read: headless runs never rasterise.
+    /// </summary>
     public static Sprite ToSprite(VectorArt art)
     {
         int pad = art.Tile ? 0 : Padding;
         int w = Math.Max(1, (int)MathF.Ceiling(art.Width * art.Resolution));
         int h = Math.Max(1, (int)MathF.Ceiling(art.Height * art.Resolution));
-        var pixels = Rasterize(art, w + 2 * pad, h + 2 * pad, pad);
-        var texture = Texture.FromPixels(art.Name, w + 2 * pad, h + 2 * pad, pixels);
+        var texture = Texture.Painted(art.Name, w + 2 * pad, h + 2 * pad, () => Rasterize(art, w + 2 * pad, h + 2 * pad, pad));
         texture.Wrap = art.Tile ? TextureWrap.Repeat : TextureWrap.Clamp;
         var pivot = new Vector2(art.Pivot.X / art.Width, 1f - art.Pivot.Y / art.Height);
         return new Sprite(art.Name, texture, new RectangleF(pad, pad, w, h), pivot, art.PixelsPerUnit * art.Resolution);

@@ -1,0 +1,21 @@
+using Pellora.Engine.Backends.Raylib;
+
+namespace Pellora.Engine.Tests.Rendering;
+
+public sealed class GlRendererTests
+{
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Google SwiftShader", true)]
+    [InlineData("Apple Software Renderer", true)]
+    [InlineData("GDI Generic", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6, DRM 3.49)", false)]
+    [InlineData(null, false)]
+    public void Software_renderers_are_told_from_real_GPUs_by_name(string? name, bool software)
+    {
+        Assert.Equal(software, GlRenderer.IsSoftware(name));
+    }
+}
