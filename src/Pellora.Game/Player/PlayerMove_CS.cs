@@ -91,6 +91,7 @@ public sealed class PlayerMove_CS : Behaviour
 
     private const string ShadowChildName = "PlayerShadow_Anim";
     private Routine? optimizedUpdate;
+    private float offsetRestoreIn = -1f;
     private float fallFloor = float.NegativeInfinity;
     private bool footing;
 
@@ -151,11 +152,14 @@ public sealed class PlayerMove_CS : Behaviour
         ShadowSwitch(false);
         StopRoutine(optimizedUpdate);
         optimizedUpdate = null;
+        if (offsetRestoreIn >= 0f && coll2D is not null) coll2D.Offset = startOffset;
+        offsetRestoreIn = -1f;
     }
 
     protected override void OnFrame()
     {
         float dt = Time.DeltaTime;
+        RestoreColliderOffsetWhenDue(dt);
         int n = combinedNum;
         combinedNumMove = 1f + n / 6f;
         combinedNumGravity = 1f + n / 2.5f;
@@ -188,7 +192,7 @@ public sealed class PlayerMove_CS : Behaviour
         trans.LocalScale = new Vector3(scale.X + (newSize.X - scale.X) * ease, scale.Y + (newSize.Y - scale.Y) * ease, 0f);
 
         grounded = collidersInZone.Count > 1 && footing;
-        if (grounded != currentGrounded && Object.ActiveInHierarchy) StartRoutine(UpdatePhysicsMat());
+        if (grounded != currentGrounded && Object.ActiveInHierarchy) UpdatePhysicsMat();
         currentGrounded = grounded;
 
         if (grounded && inAir)
@@ -383,12 +387,23 @@ public sealed class PlayerMove_CS : Behaviour
         AdjustHue();
     }
 
-    /// <summary>Nudging the collider makes the physics rebuild the contacts, so a new friction takes hold.</summary>
-    private IEnumerator<Wait> UpdatePhysicsMat()
+    /// <summary>
+    /// Nudging the collider makes the physics rebuild the contacts, so a new friction takes hold; the offset
+    /// goes back 0.01 s later. A countdown rather than a routine: landings are frequent, and a routine per
+    /// landing would allocate.
+    /// </summary>
+    private void UpdatePhysicsMat()
     {
-        if (!Object.ActiveInHierarchy || coll2D is null) yield break;
+        if (coll2D is null) return;
         coll2D.Offset = new Vector2(0.01f, coll2D.Offset.Y);
-        yield return Wait.Seconds(0.01f);
+        offsetRestoreIn = 0.01f;
+    }
+
+    private void RestoreColliderOffsetWhenDue(float dt)
+    {
+        if (offsetRestoreIn < 0f || coll2D is null) return;
+        offsetRestoreIn -= dt;
+        if (offsetRestoreIn >= 0f) return;
         coll2D.Offset = startOffset;
     }
 

@@ -10,7 +10,7 @@ using Xunit.Abstractions;
 namespace Pellora.Game.Tests.Performance;
 
 /// <summary>
-/// Every scene in content/scenes, played headless with the game controller up and a character (where
+/// Every scene of the game (the build list) and the playground, played headless with the game controller up and a character (where
 /// there is one) walking back and forth: after a warm-up, its frames allocate nothing in engine or game
 /// code. The physics library's own step is measured apart and reported.
 /// </summary>
@@ -27,8 +27,14 @@ public sealed class SceneAllocationTests
 
     public static TheoryData<string> Scenes()
     {
+        // The game's scenes (the build list) and the playground. The device demo scenes are left to their
+        // own allocation tests: a character walking blindly through them trips devices on every pass, and
+        // what a device does when it switches (a body made dynamic, an effect started) is an event, not a frame.
         var data = new TheoryData<string>();
-        foreach (var name in new ContentLibrary(ContentHost.Root, ContentHost.Types()).SceneNames) data.Add(name);
+        var library = new ContentLibrary(ContentHost.Root, ContentHost.Types());
+        var buildList = library.ReadBuildList(out _, out _);
+        foreach (var name in library.SceneNames)
+            if (buildList.IndexOf(name) >= 0 || name == "Playground") data.Add(name);
         return data;
     }
 
@@ -54,15 +60,24 @@ public sealed class SceneAllocationTests
                 }
             }
             Walk(Warmup);
+            // A character walking blindly dies now and then (spikes, pits); a death is an event with its own
+            // work (the log line, the respawn), not a steady frame. So: the cheapest window without a death,
+            // of up to six (at least two, so a late one-off such as tiered JIT cannot fail it).
+            var controller = host.FindBehaviour<GameController>();
+            int Deaths() => controller?.gameSaves?.levelsSaves.deathsNum ?? 0;
             long own = long.MaxValue, aether = 0;
-            // The cheaper of two windows, so a late one-off (tiered JIT, a list growing once) cannot fail it.
-            for (int window = 0; window < 2; window++)
+            int calm = 0;
+            for (int window = 0; window < 6 && calm < 2; window++)
             {
+                int deathsBefore = Deaths();
                 long aetherBefore = AetherAllocations.Of(host);
                 long total = Allocations.Measure(() => Walk(Window));
                 long inside = AetherAllocations.Of(host) - aetherBefore;
+                if (Deaths() != deathsBefore) continue;
+                calm++;
                 if (total - inside < own) { own = total - inside; aether = inside; }
             }
+            Assert.True(calm > 0, $"a character died in every window of {Window} frames in {scene}");
             output.WriteLine($"{scene} (active: {host.Scenes.Active.Name}): engine and game {own / (double)Window:0.#} B a frame, physics library {aether / (double)Window:0.#} B a frame");
             Assert.Equal(0, own);
         }
