@@ -372,6 +372,24 @@ def book():
     ], children, tag="Book")
 
 
+def sparkle(name, x, **more):
+    fields = {
+        "PlayOnStart": False, "Looping": True, "StartLifetime": 0.7, "StartSize": 0.16, "StartSizeVariation": 0.5,
+        "StartColor": "#ffd591", "StartVelocity": [0, 30], "Spread": 360, "SpeedVariation": 0.7, "MaxParticles": 40,
+        "EmissionRate": 24, "EmitterRadius": 40, "SimulationSpace": "World",
+        "SizeOverLifetime": [[0, 0.5], [0.25, 1.2], [1, 0]], "ColorOverLifetime": ["#fffaf0", "#f4ae55", "#f28d7600"],
+        "SortingLayer": "Foreground", "SortingOrder": 5}
+    fields.update(more)
+    return obj(name, [x, 0, 0], [{"type": "ParticleSystem", "fields": fields}])
+
+
+def reveal_sparkles():
+    # Honey sparkles along the foot of the growing mask, five emitters across the text's width.
+    root = sparkle("Sparkles", 0)
+    root["children"] = [sparkle("Sparkles%d" % i, x) for i, x in enumerate([-180, -90, 90, 180])]
+    return root
+
+
 def page_text():
     return obj("PageText", [3000, 0, 0], None, [
         obj("Canvas", [0, 0, 0], [
@@ -381,8 +399,9 @@ def page_text():
             obj("Keyline", None, [rect([0, 0], [1, 1], [0, 0], [-44, -44]), image("art/book_page_frame.json")]),
             obj("TitleAnchor", None, [centered([0, -40], [460, 500])]),
             obj("PageAnchor", None, [centered([0, 40], [460, 520])]),
-            obj("Reveal", None, [centered([0, 40], [460, 520]), {"type": "RectMask"}], [
-                obj("Text", None, [fill(), text("", 32, bold=True, LineSpacing=1.15)]),
+            obj("Reveal", None, [centered([0, 300], [460, 0], pivot=[0.5, 1]), {"type": "RectMask"}], [
+                obj("Text", None, [rect([0.5, 1], [0.5, 1], [0, 0], [460, 520], pivot=[0.5, 1]), text("", 32, bold=True, LineSpacing=1.15)]),
+                reveal_sparkles(),
             ], active=False),
             obj("Ornament", None, [rect([0.5, 0], [0.5, 0], [0, 70], [100, 34]), image("art/book_ornament.json")]),
         ], transform={"position": [0, 0, 0], "scale": 7.5 / 540}),
@@ -540,7 +559,9 @@ def scene():
             "musicSlider": "/BookUI/SettingsMenu/Card/MusicSlider", "fxSlider": "/BookUI/SettingsMenu/Card/FxSlider",
             "settingsPanel": "/BookUI/SettingsMenu", "menuJoystickHints": "/BookUI/SettingsMenu/Card/PadHint", "languageUI": "/BookLanguages"}},
         {"type": "BookTextManager_CS", "fields": {
-            "pageTextRect": "/PageText/Canvas/Reveal", "textPlaceholders": ["/PageText/Canvas/TitleAnchor", "/PageText/Canvas/PageAnchor"], "pageText": "/PageText/Canvas/Reveal/Text", "bookStories": "asset:Story",
+            "textRevealSpeed": 1, "pageTextRect": "/PageText/Canvas/Reveal", "pageText": "/PageText/Canvas/Reveal/Text",
+            "textPlaceholders": ["/PageText/Canvas/TitleAnchor", "/PageText/Canvas/PageAnchor"],
+            "textEffectReveal": "/PageText/Canvas/Reveal/Sparkles", "autoPagesPause": 2, "bookStories": "asset:Story",
             "mainMenuCtrl": ".", "gameSaves": "asset:GameSaves", "bookSoundSource": "Fx", "voiceSoundSource": "Voice",
             "textRevealSound": "audio/sfx/book_text_reveal.ogg", "bookPageCtrl": "/Book/BookCtrl"}},
     ], [
