@@ -237,6 +237,11 @@ def text(content, size, color=INK, align="MiddleCenter", bold=False, **more):
     return {"type": "Text", "fields": f}
 
 
+def said(key):
+    # The label's text comes from the text table in the player's language.
+    return {"type": "UiText_CS", "fields": {"key": key, "uiTexts": "asset:UiTexts", "gameSaves": "asset:GameSaves"}}
+
+
 def image(art_file=None, color=None, raycast=False):
     f = {"RaycastTarget": raycast}
     if art_file:
@@ -447,12 +452,12 @@ def card(name, pos, size, children, active=True, art_file="art/ui_card.json"):
     return obj(name, None, [centered(pos, size), image(art_file, raycast=True)], children, active=active)
 
 
-def round_button(name, pos, icon, operation, label, hint):
+def round_button(name, pos, icon, operation, label, key, hint):
     return obj(name, None, [
         rect([1, 0], [1, 0], pos, [130, 130]), image("art/ui_round_button.json", raycast=True), {"type": "Button"},
         click("/Book/BookCtrl", operation)], [
         obj("Icon", None, [centered([0, 0], [64, 64]), image(icon)]),
-        obj("Label", None, [rect([0.5, 0], [0.5, 0], [0, -26], [220, 44]), text(label, 30, INK, bold=True)]),
+        obj("Label", None, [rect([0.5, 0], [0.5, 0], [0, -26], [220, 44]), text(label, 30, INK, bold=True), said(key)]),
         obj("PadHint", None, [rect([0, 1], [0, 1], [10, -10], [48, 48]), image("art/ui_badge_small.json")], [
             obj("Key", None, [fill(), text(hint, 26, bold=True)])], active=False),
     ], active=False)
@@ -474,12 +479,12 @@ def ui():
                 obj("HandleArea", None, [rect([0, 0], [1, 1], [0, 0], [-40, 0])], [
                     obj("Handle", None, [rect([0, 0], [0, 1], [0, 0], [60, 18]), image("art/ui_slider_handle.json")])]),
             ]),
-            obj("KeyboardHint", None, [rect([0, 0.5], [0, 0.5], [1065, 6], [440, 84]), text("A / D  turn      Esc  settings\nSpace  read      L  languages", 26, HINT)]),
-            obj("PadHint", None, [rect([0, 0.5], [0, 0.5], [1065, 6], [440, 84]), text("D-pad  turn      Start  settings\nA  read      Y  languages", 26, HINT)], active=False),
+            obj("KeyboardHint", None, [rect([0, 0.5], [0, 0.5], [1065, 6], [440, 84]), text("A / D  turn      Esc  settings\nSpace  read      L  languages", 26, HINT), said("book.keys")]),
+            obj("PadHint", None, [rect([0, 0.5], [0, 0.5], [1065, 6], [440, 84]), text("D-pad  turn      Start  settings\nA  read      Y  languages", 26, HINT), said("book.pad")], active=False),
         ]),
     ], active=False)
     note = obj("LettersNote", None, [rect([1, 1], [1, 1], [-250, -100], [440, 130]), image("art/ui_hud_plate.json")], [
-        obj("Label", None, [rect([0, 1], [0, 1], [30, -12], [270, 46], pivot=[0, 1]), text("Letters found", 32, bold=True, align="MiddleLeft")]),
+        obj("Label", None, [rect([0, 1], [0, 1], [30, -12], [270, 46], pivot=[0, 1]), text("Letters found", 32, bold=True, align="MiddleLeft"), said("letters.found")]),
         obj("Percent", None, [rect([1, 1], [1, 1], [-30, -12], [120, 46], pivot=[1, 1]), text("0%", 32, INK2, bold=True, align="MiddleRight")]),
         obj("Gauge", None, [
             rect([0, 0], [0, 0], [26, 20], [388, 46], pivot=[0, 0]), image("art/ui_gauge_track.json"),
@@ -488,32 +493,32 @@ def ui():
             obj("Cover", None, [fill(), image("art/ui_gauge_cover.json")])])]),
     ], active=False)
     buttons = obj("PageButtons", None, [fill(), {"type": "CanvasGroup", "fields": {"Alpha": 0}}], [
-        round_button("ReadStory", [-120, 500], "art/ui_icon_voice.json", "ReadPageStory", "Read", "A"),
-        round_button("Replay", [-120, 300], "art/ui_icon_play.json", "ReplayCurrentPageLevel", "Play", "X"),
+        round_button("ReadStory", [-120, 500], "art/ui_icon_voice.json", "ReadPageStory", "Read", "book.read", "A"),
+        round_button("Replay", [-120, 300], "art/ui_icon_play.json", "ReplayCurrentPageLevel", "Play", "book.play", "X"),
         note,
     ], active=False)
     next_hint = obj("NextPageHint", None, [rect([1, 0], [1, 0], [-150, 170], [250, 80]), image("art/ui_choice_focus.json")], [
-        obj("Text", None, [fill(), text("Next page  D", 30, bold=True)])], active=False)
+        obj("Text", None, [fill(), text("Next page  D", 30, bold=True), said("book.next")])], active=False)
     story_on = obj("StoryGoesOn", None, [fill()], [
         card("Card", [330, 30], [600, 340], [
-            obj("Title", None, [rect([0.5, 1], [0.5, 1], [0, -40], [560, 70], pivot=[0.5, 1]), text("To be continued", 50, bold=True)]),
-            obj("Body", None, [rect([0.5, 0], [0.5, 0], [0, 46], [540, 150], pivot=[0.5, 0]), text("The story goes on soon.\nThe next adventure is\nstill being written.", 32, INK2)]),
+            obj("Title", None, [rect([0.5, 1], [0.5, 1], [0, -40], [560, 70], pivot=[0.5, 1]), text("To be continued", 50, bold=True), said("book.continued")]),
+            obj("Body", None, [rect([0.5, 0], [0.5, 0], [0, 46], [540, 150], pivot=[0.5, 0]), text("The story goes on soon.\nThe next adventure is\nstill being written.", 32, INK2), said("book.goesOn")]),
         ]),
     ], active=False)
     settings = obj("SettingsMenu", None, [fill()], [
         obj("Veil", None, [fill(), image(color="#3b2a2a66", raycast=True)]),
         card("Card", [0, 0], [1040, 700], [
-            obj("Title", None, [rect([0.5, 1], [0.5, 1], [0, -50], [900, 90], pivot=[0.5, 1]), text("Settings", 64, bold=True)]),
-            obj("MusicLabel", None, [centered([-90, 170], [600, 56]), text("Music", 40, bold=True, align="MiddleLeft")]),
+            obj("Title", None, [rect([0.5, 1], [0.5, 1], [0, -50], [900, 90], pivot=[0.5, 1]), text("Settings", 64, bold=True), said("settings.title")]),
+            obj("MusicLabel", None, [centered([-90, 170], [600, 56]), text("Music", 40, bold=True, align="MiddleLeft"), said("music")]),
             volume_gauge("MusicSlider", [0, 110]),
-            obj("FxLabel", None, [centered([-90, 20], [600, 56]), text("Effects", 40, bold=True, align="MiddleLeft")]),
+            obj("FxLabel", None, [centered([-90, 20], [600, 56]), text("Effects", 40, bold=True, align="MiddleLeft"), said("settings.effects")]),
             volume_gauge("FxSlider", [0, -40]),
             obj("Quit", None, [centered([-200, -190], [300, 104]), image("art/ui_choice.json", raycast=True), {"type": "Button"},
-                               click("/Book/BookCtrl", "QuitGame")], [obj("Label", None, [fill(), text("Quit  (Q)", 38, bold=True)])]),
+                               click("/Book/BookCtrl", "QuitGame")], [obj("Label", None, [fill(), text("Quit  (Q)", 38, bold=True), said("settings.quit")])]),
             obj("Close", None, [centered([200, -190], [300, 104]), image("art/ui_choice_focus.json", raycast=True), {"type": "Button"},
-                                click("/Book/BookCtrl", "SwitchSettingsMenu", False)], [obj("Label", None, [fill(), text("Back  (Esc)", 38, bold=True)])]),
-            obj("KeyboardHint", None, [rect([0.5, 0], [0.5, 0], [0, 58], [900, 50], pivot=[0.5, 0]), text("A / D  music      W / S  effects", 28, HINT)]),
-            obj("PadHint", None, [rect([0.5, 0], [0.5, 0], [0, 58], [900, 50], pivot=[0.5, 0]), text("Left stick  music      Right stick  effects", 28, HINT)], active=False),
+                                click("/Book/BookCtrl", "SwitchSettingsMenu", False)], [obj("Label", None, [fill(), text("Back  (Esc)", 38, bold=True), said("settings.back")])]),
+            obj("KeyboardHint", None, [rect([0.5, 0], [0.5, 0], [0, 58], [900, 50], pivot=[0.5, 0]), text("A / D  music      W / S  effects", 28, HINT), said("settings.keys")]),
+            obj("PadHint", None, [rect([0.5, 0], [0.5, 0], [0, 58], [900, 50], pivot=[0.5, 0]), text("Left stick  music      Right stick  effects", 28, HINT), said("settings.pad")], active=False),
         ]),
     ], active=False)
     return obj("BookUI", None, [{"type": "RectTransform"}, {"type": "Canvas", "fields": {"SortOrder": 5}}],
@@ -536,6 +541,8 @@ def language_screen():
         for be in b.get("behaviours", []):
             if be["type"] == "Text" and be["fields"].get("Content") == "Choose your language":
                 be["fields"]["Content"] = "Language"
+            if be["type"] == "UiText_CS" and be["fields"]["key"] == "language.choose":
+                be["fields"]["key"] = "language.title"
     return screen
 
 
