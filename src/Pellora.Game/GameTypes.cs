@@ -141,6 +141,7 @@ public static class GameTypes
         // The storybook: menu, book, pages, text, controller navigation, zoom and sounds.
         registry.RegisterData<BGMusics>();
         registry.RegisterData<PagePalette>();
+        registry.RegisterData<PageIllustration>();
         registry.RegisterBehaviour<MainMenuManager_CS>();
         registry.RegisterBehaviour<MainMenuUIManager_CS>();
         registry.RegisterBehaviour<BookPageCtrl_CS>();

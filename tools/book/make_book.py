@@ -292,14 +292,22 @@ def person(name, body, eyes_y, x, scale):
     ], transform={"position": [x, -2.75, 0], "scale": scale})
 
 
+def illustrations():
+    # The painted pages (tools/book/make_pictures.py); other pages show the generic landscape.
+    folder = os.path.join(CONTENT, "art", "book")
+    names = sorted(n for n in os.listdir(folder) if re.fullmatch(r"page_\d\d\.json", n))
+    return [{"page": int(n[5:7]), "picture": "art/book/" + n} for n in names]
+
+
 def picture_template():
     stars = [sprite("Star%d" % i, "art/book_star.json", [x, y], 3, layer="Background0", scale=s)
              for i, (x, y, s) in enumerate([(-2.6, 3.9, 0.9), (-0.8, 4.3, 0.6), (1.2, 3.6, 1.0), (2.7, 4.2, 0.7),
                                             (0.2, 2.9, 0.5), (-2.0, 2.4, 0.6), (2.2, 2.3, 0.55)])]
     root = obj("PagePicture", None, [
         {"type": "PagePicture_CS", "fields": {
-            "sky": "Sky", "farHills": "FarHills", "nearHills": "NearHills", "family": "Family",
+            "sky": "Landscape/Sky", "farHills": "Landscape/FarHills", "nearHills": "Landscape/NearHills", "family": "Landscape/Family",
             "levelBadge": "Badge", "familySpread": 1.5, "levelNumber": "Badge/Canvas/Number", "stars": "Stars",
+            "landscape": "Landscape", "illustration": "Illustration", "illustrations": illustrations(),
             "palettes": [
                 {"fromPage": 1, "sky": "#ffffff", "farHills": "#ffffff", "nearHills": "#ffffff"},
                 {"fromPage": 4, "sky": "#f4fbff", "farHills": "#ffffff", "nearHills": "#ffffff"},
@@ -311,17 +319,20 @@ def picture_template():
                 {"fromPage": 51, "sky": "#8c88b8", "farHills": "#b9b3d0", "nearHills": "#b7b8c8"},
             ]}},
     ], [
-        sprite("Sky", "art/sky_gradient.json", [0, 0], 0, layer="Background0", scale=0.72),
-        sprite("CloudA", "art/cloud.json", [-1.9, 3.5], 1, layer="Background0", scale=0.8),
-        sprite("CloudB", "art/cloud.json", [2.3, 2.5], 1, layer="Background0", scale=0.55, color="#ffffffd0"),
-        obj("Stars", None, None, stars),
-        sprite("FarHills", "art/hills_far.json", [0, -1.8], 4, layer="Background0", scale=[0.62, 0.8]),
-        sprite("NearHills", "art/hills_near.json", [0, -5.2], 5, layer="DynamicsBack", scale=[0.62, 1.0]),
-        obj("Family", [0, 0, 0], None, [
-            person("Vudava", "art/vudava_body.json", 0.62, -0.85, 0.95),
-            person("Pellora", "art/pellora_body.json", 0.62, 0.0, 0.95),
-            person("Rozur", "art/rozur_body.json", 0.4, 0.8, 0.8),
+        obj("Landscape", None, None, [
+            sprite("Sky", "art/sky_gradient.json", [0, 0], 0, layer="Background0", scale=0.72),
+            sprite("CloudA", "art/cloud.json", [-1.9, 3.5], 1, layer="Background0", scale=0.8),
+            sprite("CloudB", "art/cloud.json", [2.3, 2.5], 1, layer="Background0", scale=0.55, color="#ffffffd0"),
+            sprite("FarHills", "art/hills_far.json", [0, -1.8], 4, layer="Background0", scale=[0.62, 0.8]),
+            sprite("NearHills", "art/hills_near.json", [0, -5.2], 5, layer="DynamicsBack", scale=[0.62, 1.0]),
+            obj("Family", [0, 0, 0], None, [
+                person("Vudava", "art/vudava_body.json", 0.62, -0.85, 0.95),
+                person("Pellora", "art/pellora_body.json", 0.62, 0.0, 0.95),
+                person("Rozur", "art/rozur_body.json", 0.4, 0.8, 0.8),
+            ]),
         ]),
+        sprite("Illustration", "art/book/page_01.json", [0, 0], 0, layer="Background0", active=False),
+        obj("Stars", None, None, stars),
         sprite("Badge", "art/book_badge.json", [2.55, 3.95], 1, layer="Foreground", scale=1.15, children=[
             obj("Canvas", [0, 0, -0.01], [
                 {"type": "RectTransform", "fields": {"SizeDelta": [120, 120]}},
