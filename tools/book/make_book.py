@@ -495,7 +495,7 @@ def ui():
         ]),
     ], active=False)
     note = obj("LettersNote", None, [rect([1, 1], [1, 1], [-250, -100], [440, 130]), image("art/ui_hud_plate.json")], [
-        obj("Label", None, [rect([0, 1], [0, 1], [30, -12], [270, 46], pivot=[0, 1]), text("Letters found", 32, bold=True, align="MiddleLeft"), said("letters.found")]),
+        obj("Label", None, [rect([0, 1], [0, 1], [30, -12], [300, 46], pivot=[0, 1]), text("Letters found", 32, bold=True, align="MiddleLeft"), said("letters.found")]),
         obj("Percent", None, [rect([1, 1], [1, 1], [-30, -12], [120, 46], pivot=[1, 1]), text("0%", 32, INK2, bold=True, align="MiddleRight")]),
         obj("Gauge", None, [
             rect([0, 0], [0, 0], [26, 20], [388, 46], pivot=[0, 0]), image("art/ui_gauge_track.json"),
