@@ -30,6 +30,8 @@ public static class GameTypes
         registry.RegisterData<BookStory_CS>();
         registry.RegisterData<PageStory>();
         registry.RegisterData<LanguageStory>();
+        registry.RegisterData<UiTexts_CS>();
+        registry.RegisterData<UiTextEntry>();
 
         registry.RegisterBehaviour<LevelStats_CS>();
         registry.RegisterBehaviour<LevelManager_CS>();
@@ -37,6 +39,7 @@ public static class GameTypes
         registry.RegisterBehaviour<LevelInfo_CS>();
         registry.RegisterBehaviour<GameController>();
         registry.RegisterBehaviour<SaveNotice_CS>();
+        registry.RegisterBehaviour<UiText_CS>();
         registry.RegisterBehaviour<LanguageNavigation_CS>();
         registry.RegisterBehaviour<ButtonClick_CS>();
 
@@ -138,6 +141,7 @@ public static class GameTypes
         // The storybook: menu, book, pages, text, controller navigation, zoom and sounds.
         registry.RegisterData<BGMusics>();
         registry.RegisterData<PagePalette>();
+        registry.RegisterData<PageIllustration>();
         registry.RegisterBehaviour<MainMenuManager_CS>();
         registry.RegisterBehaviour<MainMenuUIManager_CS>();
         registry.RegisterBehaviour<BookPageCtrl_CS>();

@@ -237,6 +237,11 @@ def text(content, size, color=INK, align="MiddleCenter", bold=False, **more):
     return {"type": "Text", "fields": f}
 
 
+def said(key):
+    # The label's text comes from the text table in the player's language.
+    return {"type": "UiText_CS", "fields": {"key": key, "uiTexts": "asset:UiTexts", "gameSaves": "asset:GameSaves"}}
+
+
 def image(art_file=None, color=None, raycast=False):
     f = {"RaycastTarget": raycast}
     if art_file:
@@ -287,14 +292,22 @@ def person(name, body, eyes_y, x, scale):
     ], transform={"position": [x, -2.75, 0], "scale": scale})
 
 
+def illustrations():
+    # The painted pages (tools/book/make_pictures.py); other pages show the generic landscape.
+    folder = os.path.join(CONTENT, "art", "book")
+    names = sorted(n for n in os.listdir(folder) if re.fullmatch(r"page_\d\d\.json", n))
+    return [{"page": int(n[5:7]), "picture": "art/book/" + n} for n in names]
+
+
 def picture_template():
     stars = [sprite("Star%d" % i, "art/book_star.json", [x, y], 3, layer="Background0", scale=s)
              for i, (x, y, s) in enumerate([(-2.6, 3.9, 0.9), (-0.8, 4.3, 0.6), (1.2, 3.6, 1.0), (2.7, 4.2, 0.7),
                                             (0.2, 2.9, 0.5), (-2.0, 2.4, 0.6), (2.2, 2.3, 0.55)])]
     root = obj("PagePicture", None, [
         {"type": "PagePicture_CS", "fields": {
-            "sky": "Sky", "farHills": "FarHills", "nearHills": "NearHills", "family": "Family",
+            "sky": "Landscape/Sky", "farHills": "Landscape/FarHills", "nearHills": "Landscape/NearHills", "family": "Landscape/Family",
             "levelBadge": "Badge", "familySpread": 1.5, "levelNumber": "Badge/Canvas/Number", "stars": "Stars",
+            "landscape": "Landscape", "illustration": "Illustration", "illustrations": illustrations(),
             "palettes": [
                 {"fromPage": 1, "sky": "#ffffff", "farHills": "#ffffff", "nearHills": "#ffffff"},
                 {"fromPage": 4, "sky": "#f4fbff", "farHills": "#ffffff", "nearHills": "#ffffff"},
@@ -306,17 +319,20 @@ def picture_template():
                 {"fromPage": 51, "sky": "#8c88b8", "farHills": "#b9b3d0", "nearHills": "#b7b8c8"},
             ]}},
     ], [
-        sprite("Sky", "art/sky_gradient.json", [0, 0], 0, layer="Background0", scale=0.72),
-        sprite("CloudA", "art/cloud.json", [-1.9, 3.5], 1, layer="Background0", scale=0.8),
-        sprite("CloudB", "art/cloud.json", [2.3, 2.5], 1, layer="Background0", scale=0.55, color="#ffffffd0"),
-        obj("Stars", None, None, stars),
-        sprite("FarHills", "art/hills_far.json", [0, -1.8], 4, layer="Background0", scale=[0.62, 0.8]),
-        sprite("NearHills", "art/hills_near.json", [0, -5.2], 5, layer="DynamicsBack", scale=[0.62, 1.0]),
-        obj("Family", [0, 0, 0], None, [
-            person("Vudava", "art/vudava_body.json", 0.62, -0.85, 0.95),
-            person("Pellora", "art/pellora_body.json", 0.62, 0.0, 0.95),
-            person("Rozur", "art/rozur_body.json", 0.4, 0.8, 0.8),
+        obj("Landscape", None, None, [
+            sprite("Sky", "art/sky_gradient.json", [0, 0], 0, layer="Background0", scale=0.72),
+            sprite("CloudA", "art/cloud.json", [-1.9, 3.5], 1, layer="Background0", scale=0.8),
+            sprite("CloudB", "art/cloud.json", [2.3, 2.5], 1, layer="Background0", scale=0.55, color="#ffffffd0"),
+            sprite("FarHills", "art/hills_far.json", [0, -1.8], 4, layer="Background0", scale=[0.62, 0.8]),
+            sprite("NearHills", "art/hills_near.json", [0, -5.2], 5, layer="DynamicsBack", scale=[0.62, 1.0]),
+            obj("Family", [0, 0, 0], None, [
+                person("Vudava", "art/vudava_body.json", 0.62, -0.85, 0.95),
+                person("Pellora", "art/pellora_body.json", 0.62, 0.0, 0.95),
+                person("Rozur", "art/rozur_body.json", 0.4, 0.8, 0.8),
+            ]),
         ]),
+        sprite("Illustration", "art/book/page_01.json", [0, 0], 0, layer="Background0", active=False),
+        obj("Stars", None, None, stars),
         sprite("Badge", "art/book_badge.json", [2.55, 3.95], 1, layer="Foreground", scale=1.15, children=[
             obj("Canvas", [0, 0, -0.01], [
                 {"type": "RectTransform", "fields": {"SizeDelta": [120, 120]}},
@@ -372,6 +388,24 @@ def book():
     ], children, tag="Book")
 
 
+def sparkle(name, x, **more):
+    fields = {
+        "PlayOnStart": False, "Looping": True, "StartLifetime": 0.7, "StartSize": 0.16, "StartSizeVariation": 0.5,
+        "StartColor": "#ffd591", "StartVelocity": [0, 30], "Spread": 360, "SpeedVariation": 0.7, "MaxParticles": 40,
+        "EmissionRate": 24, "EmitterRadius": 40, "SimulationSpace": "World",
+        "SizeOverLifetime": [[0, 0.5], [0.25, 1.2], [1, 0]], "ColorOverLifetime": ["#fffaf0", "#f4ae55", "#f28d7600"],
+        "SortingLayer": "Foreground", "SortingOrder": 5}
+    fields.update(more)
+    return obj(name, [x, 0, 0], [{"type": "ParticleSystem", "fields": fields}])
+
+
+def reveal_sparkles():
+    # Honey sparkles along the foot of the growing mask, five emitters across the text's width.
+    root = sparkle("Sparkles", 0)
+    root["children"] = [sparkle("Sparkles%d" % i, x) for i, x in enumerate([-180, -90, 90, 180])]
+    return root
+
+
 def page_text():
     return obj("PageText", [3000, 0, 0], None, [
         obj("Canvas", [0, 0, 0], [
@@ -381,8 +415,9 @@ def page_text():
             obj("Keyline", None, [rect([0, 0], [1, 1], [0, 0], [-44, -44]), image("art/book_page_frame.json")]),
             obj("TitleAnchor", None, [centered([0, -40], [460, 500])]),
             obj("PageAnchor", None, [centered([0, 40], [460, 520])]),
-            obj("Reveal", None, [centered([0, 40], [460, 520]), {"type": "RectMask"}], [
-                obj("Text", None, [fill(), text("", 32, bold=True, LineSpacing=1.15)]),
+            obj("Reveal", None, [centered([0, 300], [460, 0], pivot=[0.5, 1]), {"type": "RectMask"}], [
+                obj("Text", None, [rect([0.5, 1], [0.5, 1], [0, 0], [460, 520], pivot=[0.5, 1]), text("", 32, bold=True, LineSpacing=1.15)]),
+                reveal_sparkles(),
             ], active=False),
             obj("Ornament", None, [rect([0.5, 0], [0.5, 0], [0, 70], [100, 34]), image("art/book_ornament.json")]),
         ], transform={"position": [0, 0, 0], "scale": 7.5 / 540}),
@@ -428,12 +463,12 @@ def card(name, pos, size, children, active=True, art_file="art/ui_card.json"):
     return obj(name, None, [centered(pos, size), image(art_file, raycast=True)], children, active=active)
 
 
-def round_button(name, pos, icon, operation, label, hint):
+def round_button(name, pos, icon, operation, label, key, hint):
     return obj(name, None, [
         rect([1, 0], [1, 0], pos, [130, 130]), image("art/ui_round_button.json", raycast=True), {"type": "Button"},
         click("/Book/BookCtrl", operation)], [
         obj("Icon", None, [centered([0, 0], [64, 64]), image(icon)]),
-        obj("Label", None, [rect([0.5, 0], [0.5, 0], [0, -26], [220, 44]), text(label, 30, INK, bold=True)]),
+        obj("Label", None, [rect([0.5, 0], [0.5, 0], [0, -26], [220, 44]), text(label, 30, INK, bold=True), said(key)]),
         obj("PadHint", None, [rect([0, 1], [0, 1], [10, -10], [48, 48]), image("art/ui_badge_small.json")], [
             obj("Key", None, [fill(), text(hint, 26, bold=True)])], active=False),
     ], active=False)
@@ -455,12 +490,12 @@ def ui():
                 obj("HandleArea", None, [rect([0, 0], [1, 1], [0, 0], [-40, 0])], [
                     obj("Handle", None, [rect([0, 0], [0, 1], [0, 0], [60, 18]), image("art/ui_slider_handle.json")])]),
             ]),
-            obj("KeyboardHint", None, [rect([0, 0.5], [0, 0.5], [1065, 6], [440, 84]), text("A / D  turn      Esc  settings\nSpace  read      L  languages", 26, HINT)]),
-            obj("PadHint", None, [rect([0, 0.5], [0, 0.5], [1065, 6], [440, 84]), text("D-pad  turn      Start  settings\nA  read      Y  languages", 26, HINT)], active=False),
+            obj("KeyboardHint", None, [rect([0, 0.5], [0, 0.5], [1065, 6], [440, 84]), text("A / D  turn      Esc  settings\nSpace  read      L  languages", 26, HINT), said("book.keys")]),
+            obj("PadHint", None, [rect([0, 0.5], [0, 0.5], [1065, 6], [440, 84]), text("D-pad  turn      Start  settings\nA  read      Y  languages", 26, HINT), said("book.pad")], active=False),
         ]),
     ], active=False)
     note = obj("LettersNote", None, [rect([1, 1], [1, 1], [-250, -100], [440, 130]), image("art/ui_hud_plate.json")], [
-        obj("Label", None, [rect([0, 1], [0, 1], [30, -12], [270, 46], pivot=[0, 1]), text("Letters found", 32, bold=True, align="MiddleLeft")]),
+        obj("Label", None, [rect([0, 1], [0, 1], [30, -12], [300, 46], pivot=[0, 1]), text("Letters found", 32, bold=True, align="MiddleLeft"), said("letters.found")]),
         obj("Percent", None, [rect([1, 1], [1, 1], [-30, -12], [120, 46], pivot=[1, 1]), text("0%", 32, INK2, bold=True, align="MiddleRight")]),
         obj("Gauge", None, [
             rect([0, 0], [0, 0], [26, 20], [388, 46], pivot=[0, 0]), image("art/ui_gauge_track.json"),
@@ -469,32 +504,32 @@ def ui():
             obj("Cover", None, [fill(), image("art/ui_gauge_cover.json")])])]),
     ], active=False)
     buttons = obj("PageButtons", None, [fill(), {"type": "CanvasGroup", "fields": {"Alpha": 0}}], [
-        round_button("ReadStory", [-120, 500], "art/ui_icon_voice.json", "ReadPageStory", "Read", "A"),
-        round_button("Replay", [-120, 300], "art/ui_icon_play.json", "ReplayCurrentPageLevel", "Play", "X"),
+        round_button("ReadStory", [-120, 500], "art/ui_icon_voice.json", "ReadPageStory", "Read", "book.read", "A"),
+        round_button("Replay", [-120, 300], "art/ui_icon_play.json", "ReplayCurrentPageLevel", "Play", "book.play", "X"),
         note,
     ], active=False)
     next_hint = obj("NextPageHint", None, [rect([1, 0], [1, 0], [-150, 170], [250, 80]), image("art/ui_choice_focus.json")], [
-        obj("Text", None, [fill(), text("Next page  D", 30, bold=True)])], active=False)
+        obj("Text", None, [fill(), text("Next page  D", 30, bold=True), said("book.next")])], active=False)
     story_on = obj("StoryGoesOn", None, [fill()], [
         card("Card", [330, 30], [600, 340], [
-            obj("Title", None, [rect([0.5, 1], [0.5, 1], [0, -40], [560, 70], pivot=[0.5, 1]), text("To be continued", 50, bold=True)]),
-            obj("Body", None, [rect([0.5, 0], [0.5, 0], [0, 46], [540, 150], pivot=[0.5, 0]), text("The story goes on soon.\nThe next adventure is\nstill being written.", 32, INK2)]),
+            obj("Title", None, [rect([0.5, 1], [0.5, 1], [0, -40], [560, 70], pivot=[0.5, 1]), text("To be continued", 50, bold=True), said("book.continued")]),
+            obj("Body", None, [rect([0.5, 0], [0.5, 0], [0, 46], [540, 150], pivot=[0.5, 0]), text("The story goes on soon.\nThe next adventure is\nstill being written.", 32, INK2), said("book.goesOn")]),
         ]),
     ], active=False)
     settings = obj("SettingsMenu", None, [fill()], [
         obj("Veil", None, [fill(), image(color="#3b2a2a66", raycast=True)]),
         card("Card", [0, 0], [1040, 700], [
-            obj("Title", None, [rect([0.5, 1], [0.5, 1], [0, -50], [900, 90], pivot=[0.5, 1]), text("Settings", 64, bold=True)]),
-            obj("MusicLabel", None, [centered([-90, 170], [600, 56]), text("Music", 40, bold=True, align="MiddleLeft")]),
+            obj("Title", None, [rect([0.5, 1], [0.5, 1], [0, -50], [900, 90], pivot=[0.5, 1]), text("Settings", 64, bold=True), said("settings.title")]),
+            obj("MusicLabel", None, [centered([-90, 170], [600, 56]), text("Music", 40, bold=True, align="MiddleLeft"), said("music")]),
             volume_gauge("MusicSlider", [0, 110]),
-            obj("FxLabel", None, [centered([-90, 20], [600, 56]), text("Effects", 40, bold=True, align="MiddleLeft")]),
+            obj("FxLabel", None, [centered([-90, 20], [600, 56]), text("Effects", 40, bold=True, align="MiddleLeft"), said("settings.effects")]),
             volume_gauge("FxSlider", [0, -40]),
             obj("Quit", None, [centered([-200, -190], [300, 104]), image("art/ui_choice.json", raycast=True), {"type": "Button"},
-                               click("/Book/BookCtrl", "QuitGame")], [obj("Label", None, [fill(), text("Quit  (Q)", 38, bold=True)])]),
+                               click("/Book/BookCtrl", "QuitGame")], [obj("Label", None, [fill(), text("Quit  (Q)", 38, bold=True), said("settings.quit")])]),
             obj("Close", None, [centered([200, -190], [300, 104]), image("art/ui_choice_focus.json", raycast=True), {"type": "Button"},
-                                click("/Book/BookCtrl", "SwitchSettingsMenu", False)], [obj("Label", None, [fill(), text("Back  (Esc)", 38, bold=True)])]),
-            obj("KeyboardHint", None, [rect([0.5, 0], [0.5, 0], [0, 58], [900, 50], pivot=[0.5, 0]), text("A / D  music      W / S  effects", 28, HINT)]),
-            obj("PadHint", None, [rect([0.5, 0], [0.5, 0], [0, 58], [900, 50], pivot=[0.5, 0]), text("Left stick  music      Right stick  effects", 28, HINT)], active=False),
+                                click("/Book/BookCtrl", "SwitchSettingsMenu", False)], [obj("Label", None, [fill(), text("Back  (Esc)", 38, bold=True), said("settings.back")])]),
+            obj("KeyboardHint", None, [rect([0.5, 0], [0.5, 0], [0, 58], [900, 50], pivot=[0.5, 0]), text("A / D  music      W / S  effects", 28, HINT), said("settings.keys")]),
+            obj("PadHint", None, [rect([0.5, 0], [0.5, 0], [0, 58], [900, 50], pivot=[0.5, 0]), text("Left stick  music      Right stick  effects", 28, HINT), said("settings.pad")], active=False),
         ]),
     ], active=False)
     return obj("BookUI", None, [{"type": "RectTransform"}, {"type": "Canvas", "fields": {"SortOrder": 5}}],
@@ -517,6 +552,8 @@ def language_screen():
         for be in b.get("behaviours", []):
             if be["type"] == "Text" and be["fields"].get("Content") == "Choose your language":
                 be["fields"]["Content"] = "Language"
+            if be["type"] == "UiText_CS" and be["fields"]["key"] == "language.choose":
+                be["fields"]["key"] = "language.title"
     return screen
 
 
@@ -540,7 +577,9 @@ def scene():
             "musicSlider": "/BookUI/SettingsMenu/Card/MusicSlider", "fxSlider": "/BookUI/SettingsMenu/Card/FxSlider",
             "settingsPanel": "/BookUI/SettingsMenu", "menuJoystickHints": "/BookUI/SettingsMenu/Card/PadHint", "languageUI": "/BookLanguages"}},
         {"type": "BookTextManager_CS", "fields": {
-            "pageTextRect": "/PageText/Canvas/Reveal", "textPlaceholders": ["/PageText/Canvas/TitleAnchor", "/PageText/Canvas/PageAnchor"], "pageText": "/PageText/Canvas/Reveal/Text", "bookStories": "asset:Story",
+            "textRevealSpeed": 1, "pageTextRect": "/PageText/Canvas/Reveal", "pageText": "/PageText/Canvas/Reveal/Text",
+            "textPlaceholders": ["/PageText/Canvas/TitleAnchor", "/PageText/Canvas/PageAnchor"],
+            "textEffectReveal": "/PageText/Canvas/Reveal/Sparkles", "autoPagesPause": 2, "bookStories": "asset:Story",
             "mainMenuCtrl": ".", "gameSaves": "asset:GameSaves", "bookSoundSource": "Fx", "voiceSoundSource": "Voice",
             "textRevealSound": "audio/sfx/book_text_reveal.ogg", "bookPageCtrl": "/Book/BookCtrl"}},
     ], [

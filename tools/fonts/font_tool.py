@@ -40,6 +40,31 @@ def strings_of(node):
             yield from strings_of(value)
 
 
+def without_comments(text):
+    """The json with its // comments taken out (content files carry them; strings may hold "//")."""
+    out, i, in_string = [], 0, False
+    while i < len(text):
+        ch = text[i]
+        if in_string:
+            out.append(ch)
+            if ch == "\\":
+                out.append(text[i + 1])
+                i += 1
+            elif ch == '"':
+                in_string = False
+        elif ch == '"':
+            in_string = True
+            out.append(ch)
+        elif text.startswith("//", i):
+            while i < len(text) and text[i] != "\n":
+                i += 1
+            continue
+        else:
+            out.append(ch)
+        i += 1
+    return "".join(out)
+
+
 def collect(folders, extra_files):
     chars = set()
     files = 0
@@ -49,7 +74,7 @@ def collect(folders, extra_files):
             sys.exit(f"font_tool: content folder not found: {folder}")
         for path in sorted(root.rglob("*.json")):
             with open(path, encoding="utf-8") as f:
-                data = json.load(f)
+                data = json.loads(without_comments(f.read()))
             files += 1
             for text in strings_of(data):
                 chars.update(ch for ch in text if printable(ch))

@@ -21,12 +21,23 @@ public sealed class PagePicture_CS : Behaviour
     public SceneObject? levelBadge;
     public Text? levelNumber;
     public SceneObject? stars;
+    /// <summary>The generic landscape with the family, shown on pages without their own picture.</summary>
+    public SceneObject? landscape;
+    public SpriteRenderer? illustration;
+    public List<PageIllustration> illustrations = new();
     public bool allLetters;
     public int page;
 
     public void ShowPage(int number)
     {
         page = number;
+        var picture = IllustrationOf(number);
+        if (illustration is not null)
+        {
+            illustration.Sprite = picture;
+            illustration.Object.SetActive(picture is not null);
+        }
+        landscape?.SetActive(picture is null);
         ApplyPalette(PaletteOf(number));
         if (family is not null)
         {
@@ -50,6 +61,13 @@ public sealed class PagePicture_CS : Behaviour
 
     /// <summary>The level a page belongs to: 1 to 44 on pages 4 to 47, 45 on page 49, else 0.</summary>
     public static int LevelOf(int page) => page >= 4 && page <= 47 ? page - 3 : page == 49 ? 45 : 0;
+
+    private Sprite? IllustrationOf(int number)
+    {
+        for (int i = 0; i < illustrations.Count; i++)
+            if (illustrations[i].page == number) return illustrations[i].picture;
+        return null;
+    }
 
     private PagePalette? PaletteOf(int number)
     {

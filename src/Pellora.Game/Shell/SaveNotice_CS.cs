@@ -17,8 +17,9 @@ public sealed class SaveNotice_CS : Behaviour
     public SceneObject? plate;
     public Text? label;
 
-    /// <summary>The notice by <see cref="Enums.BookLanguages"/> value; a language without an entry gets the first.</summary>
-    public List<string> texts = new();
+    /// <summary>The text table and the key of the notice in it.</summary>
+    public UiTexts_CS? uiTexts;
+    public string textKey = "save.failed";
     public float showSeconds = 5f;
 
     private bool shownInScene;
@@ -46,17 +47,10 @@ public sealed class SaveNotice_CS : Behaviour
     {
         if (shownInScene || plate is null || !Object.ActiveInHierarchy) return;
         shownInScene = true;
-        if (label is not null) label.Content = TextFor(language);
+        if (label is not null && uiTexts is not null) label.Content = uiTexts.Text(textKey, language);
         plate.SetActive(true);
         StopRoutine(hiding);
         hiding = StartRoutine(HideLater());
-    }
-
-    private string TextFor(Enums.BookLanguages language)
-    {
-        int index = (int)language;
-        if (index >= 0 && index < texts.Count && texts[index].Length > 0) return texts[index];
-        return texts.Count > 0 ? texts[0] : "";
     }
 
     private IEnumerator<Wait> HideLater()

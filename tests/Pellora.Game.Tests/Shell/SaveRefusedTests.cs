@@ -113,9 +113,10 @@ public sealed class SaveRefusedTests : IDisposable
         using var host = ContentHost.Create();
         var notice = host.Instantiate(host.Content!.GetTemplate(GameBootstrap.TemplatePath), default, System.Numerics.Quaternion.Identity)
             .GetBehaviour<GameController>()!.saveNotice!;
-        Assert.Equal(Enum.GetValues<Enums.BookLanguages>().Length, notice.texts.Count);
-        Assert.All(notice.texts, text => Assert.False(string.IsNullOrWhiteSpace(text)));
-        Assert.Equal(notice.texts.Count, notice.texts.Distinct().Count());
+        var texts = notice.uiTexts!.Find(notice.textKey)!.languages;
+        Assert.Equal(Enum.GetValues<Enums.BookLanguages>().Length, texts.Count);
+        Assert.All(texts, text => Assert.False(string.IsNullOrWhiteSpace(text)));
+        Assert.Equal(texts.Count, texts.Distinct().Count());
     }
 
     private sealed class SwitchableStorage(string folder) : FileStorage(folder)
