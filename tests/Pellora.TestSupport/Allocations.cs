@@ -12,8 +12,16 @@ public static class Allocations
     }
 
     /// <summary>
-    /// Bytes allocated by the cheaper of two runs of <paramref name="window"/>: a cost paid every frame shows in
-    /// both, a one-off (late JIT work on a loaded machine) in one at most.
+    /// Bytes allocated by the cheapest of four runs of <paramref name="window"/>: a cost paid every frame shows in
+    /// every run, one-offs (late JIT work, which a loaded machine spreads over many frames) not in all.
     /// </summary>
-    public static long SteadyState(Action window) => Math.Min(Measure(window), Measure(window));
+    /// <summary>How many times <see cref="SteadyState"/> runs its window.</summary>
+    public const int Runs = 4;
+
+    public static long SteadyState(Action window)
+    {
+        long best = Measure(window);
+        for (int run = 1; run < Runs; run++) best = Math.Min(best, Measure(window));
+        return best;
+    }
 }

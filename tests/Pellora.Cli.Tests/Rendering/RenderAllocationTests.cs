@@ -20,7 +20,7 @@ public sealed class RenderAllocationTests
         int drawn = 0;
         long allocated = Allocations.SteadyState(() => { for (int i = 0; i < 50; i++) drawn += host.Renderer.CollectAndSort(camera).Length; });
 
-        Assert.Equal(100 * (BusyScene.Sprites + 2), drawn);
+        Assert.Equal(Allocations.Runs * 50 * (BusyScene.Sprites + 2), drawn);
         Assert.Equal(0, allocated);
     }
 

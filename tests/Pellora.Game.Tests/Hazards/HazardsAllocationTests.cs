@@ -38,7 +38,7 @@ public sealed class HazardsAllocationTests : IDisposable
         Assert.Single(fan.characterScript);
 
         long best = long.MaxValue;
-        for (int window = 0; window < 2; window++)
+        for (int window = 0; window < 4; window++)
         {
             long aetherBefore = AetherAllocations.Of(host);
             long own = Allocations.Measure(() => host.RunFrames(Window)) - (AetherAllocations.Of(host) - aetherBefore);

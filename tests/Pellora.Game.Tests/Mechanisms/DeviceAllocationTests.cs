@@ -36,7 +36,7 @@ public sealed class DeviceAllocationTests
 
         long own = long.MaxValue;
         float ferryMin = float.MaxValue, ferryMax = float.MinValue;
-        for (int window = 0; window < 2; window++)
+        for (int window = 0; window < 4; window++)
         {
             long aether = AetherAllocations.Of(host);
             long total = Allocations.Measure(() =>

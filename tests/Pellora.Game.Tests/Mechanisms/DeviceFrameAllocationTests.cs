@@ -30,7 +30,7 @@ public sealed class DeviceFrameAllocationTests
         host.RunFrames(Warmup);
 
         long best = long.MaxValue;
-        for (int window = 0; window < 2; window++)
+        for (int window = 0; window < 4; window++)
         {
             long aetherBefore = AetherAllocations.Of(host);
             long before = GC.GetAllocatedBytesForCurrentThread();

@@ -55,7 +55,7 @@ public sealed class FrameAllocationTests : IDisposable
         var walker = host.Find("Pellora")!.Transform;
         float leftmost = float.MaxValue, rightmost = float.MinValue;
         long bestOwn = long.MaxValue, frameBytes = 0, aetherBytes = 0;
-        for (int window = 0; window < 2; window++)
+        for (int window = 0; window < 4; window++)
         {
             long aetherBefore = AetherAllocations.Of(host);
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -68,7 +68,7 @@ public sealed class FrameAllocationTests : IDisposable
             long total = GC.GetAllocatedBytesForCurrentThread() - before;
             long inside = AetherAllocations.Of(host) - aetherBefore;
             output.WriteLine($"window {window}: {total} B over {Window} frames, of which inside the physics library's step {inside} B");
-            // The minimum of two windows, so a late one-off (tiered JIT, a list growing once) cannot fail it.
+            // The cheapest of four windows, so a late one-off (tiered JIT, a list growing once) cannot fail it.
             if (total - inside < bestOwn) { bestOwn = total - inside; frameBytes = total; aetherBytes = inside; }
         }
         output.WriteLine($"per frame: whole frame {frameBytes / (double)Window:0.#} B, physics library {aetherBytes / (double)Window:0.#} B, engine and game {bestOwn / (double)Window:0.#} B");

@@ -26,7 +26,7 @@ public sealed class PickUpsAllocationTests(ITestOutputHelper output) : IDisposab
         Assert.True(scene.Host.Find("SeedPod")!.GetBehaviour<Pellora.Game.Level.SeedCollect_CS>()!.headAnimCtrl!.followTarget);
 
         long best = long.MaxValue;
-        for (int window = 0; window < 2; window++)
+        for (int window = 0; window < 4; window++)
         {
             long aether = AetherAllocations.Of(scene.Host);
             long before = GC.GetAllocatedBytesForCurrentThread();
