@@ -84,7 +84,27 @@ def hills(name, top, stops, rim, rim_opacity, height, extras=()):
     write(name, 512, height, shapes, [256, height], ppu=32)
 
 
+def bush(name, front=False):
+    """A round shrub combed to the right by the wind, pivot at its foot; 1.9 u wide. The front copy is a
+    few leaves only, drawn over whatever is caught in the bush."""
+    leaf = [[0, "#a9c07c"], [1, "#6f9447"]]
+    if front:
+        shapes = [{"type": "ellipse", "center": [x, y], "radii": [24, 11], "rotation": a, "fill": linear(leaf), "stroke": {"color": "#56733a", "width": 3}}
+                  for x, y, a in ((70, 128, -20), (150, 150, 12), (232, 122, -28))]
+    else:
+        shapes = [{"type": "ellipse", "center": [150, 172], "radii": [130, 10], "fill": "#3b2a2a", "opacity": 0.25}]
+        for cx, cy, rx, ry in ((92, 118, 74, 56), (170, 96, 90, 70), (232, 128, 60, 44)):
+            shapes.append({"type": "ellipse", "center": [cx, cy], "radii": [rx, ry], "fill": linear(leaf, (0.2, 0), (0.8, 1)),
+                           "stroke": {"color": "#56733a", "width": 4}})
+        shapes.append({"type": "ellipse", "center": [130, 62], "radii": [40, 14], "rotation": -20, "fill": CREAM, "opacity": 0.35})
+        # Twigs streaming downwind off the right side.
+        shapes.append({"type": "path", "d": "M 260 110 C 276 104 286 96 296 86", "stroke": {"color": "#7a5a44", "width": 4}})
+    write(name, 300, 180, shapes, [150, 172])
+
+
 def main():
+    bush("windy_bush")
+    bush("windy_bush_front", front=True)
     pennant("windy_flag", CORAL, "#fff6e0")
     pennant("windy_flag_cream", SAGE_FLAG, "#e8a070")
     grass_tuft("windy_grass", [(20, 58, 26), (34, 74, 34), (48, 52, 22), (60, 66, 30)], 96)
