@@ -102,7 +102,40 @@ def bush(name, front=False):
     write(name, 300, 180, shapes, [150, 172])
 
 
+def rain(name):
+    """A curtain of rain slanting downwind: pale drops as short round strokes, no ink. Pivot at the centre."""
+    shapes = []
+    for i in range(14):
+        x, y = 20 + (i * 53) % 300, 20 + (i * 37) % 280
+        shapes.append({"type": "path", "d": f"M {x} {y} L {x + 12} {y + 30}", "stroke": {"color": "#dbe8ee", "width": 5}, "opacity": 0.7})
+    write(name, 340, 340, shapes, [170, 170], ppu=100, resolution=1)
+
+
+def puddle(name):
+    """A rain puddle lying in the grass, with a ripple and a gleam; pivot at its middle on the ground."""
+    shapes = [
+        {"type": "ellipse", "center": [120, 30], "radii": [110, 18], "fill": linear([[0, "#bcd8e4"], [1, "#8fb5c6"]]), "stroke": {"color": INK, "width": 3}},
+        {"type": "ellipse", "center": [150, 30], "radii": [36, 7], "stroke": {"color": CREAM, "width": 3}, "opacity": 0.7},
+        {"type": "ellipse", "center": [80, 24], "radii": [30, 4], "rotation": -6, "fill": CREAM, "opacity": 0.6},
+    ]
+    write(name, 240, 56, shapes, [120, 30])
+
+
+def sprout(name):
+    """A seedling just up from a puddle: a curved stem and two round leaves; pivot at its foot."""
+    leaf = [[0, "#c8d99c"], [1, "#7d9f52"]]
+    shapes = [
+        {"type": "path", "d": "M 50 120 C 48 96 54 74 52 56", "stroke": {"color": "#56733a", "width": 6}},
+        {"type": "ellipse", "center": [32, 54], "radii": [22, 12], "rotation": 20, "fill": linear(leaf), "stroke": {"color": "#56733a", "width": 3}},
+        {"type": "ellipse", "center": [72, 46], "radii": [24, 13], "rotation": -24, "fill": linear(leaf), "stroke": {"color": "#56733a", "width": 3}},
+    ]
+    write(name, 100, 124, shapes, [50, 120])
+
+
 def main():
+    rain("windy_rain")
+    puddle("windy_puddle")
+    sprout("windy_sprout")
     bush("windy_bush")
     bush("windy_bush_front", front=True)
     pennant("windy_flag", CORAL, "#fff6e0")

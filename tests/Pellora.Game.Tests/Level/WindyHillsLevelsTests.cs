@@ -13,7 +13,7 @@ public sealed class WindyHillsLevelsTests
 {
     private const int NaiveSeconds = 120;
 
-    public static TheoryData<int> Levels() => new() { 12, 13, 14, 15 };
+    public static TheoryData<int> Levels() => new() { 12, 13, 14, 15, 17 };
 
     [Theory]
     [MemberData(nameof(Levels))]
