@@ -16,6 +16,7 @@ public sealed class WindyHillsPart2LevelsTests
     [Theory]
     [InlineData(18)]
     [InlineData(19)]
+    [InlineData(20)]
     public void Its_solution_wins_the_level_without_a_death(int level)
     {
         using var host = ContentHost.Create();
@@ -29,6 +30,7 @@ public sealed class WindyHillsPart2LevelsTests
     [Theory]
     [InlineData(18)]
     [InlineData(19)]
+    [InlineData(20)]
     public void Holding_right_and_jumping_every_second_does_not_win(int level)
     {
         using var host = ContentHost.Create();
