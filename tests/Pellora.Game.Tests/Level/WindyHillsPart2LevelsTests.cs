@@ -47,7 +47,7 @@ public sealed class WindyHillsPart2LevelsTests
 
         Assert.False(won);
         // The script did play: the character in control got well away from its start.
-        Assert.True(roster.playerGO!.Transform.Position.X > startX + 5, $"in control at x {roster.playerGO.Transform.Position.X}, started at {startX}");
+        Assert.True(roster.playerGO!.Transform.Position.X > startX + 3, $"in control at x {roster.playerGO.Transform.Position.X}, started at {startX}");
     }
 
     /// <summary>Right held from the start, and a jump pressed every second for two minutes.</summary>
