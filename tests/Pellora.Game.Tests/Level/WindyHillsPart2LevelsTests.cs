@@ -18,6 +18,7 @@ public sealed class WindyHillsPart2LevelsTests
     [InlineData(19)]
     [InlineData(20)]
     [InlineData(21)]
+    [InlineData(22)]
     public void Its_solution_wins_the_level_without_a_death(int level)
     {
         using var host = ContentHost.Create();
@@ -33,6 +34,7 @@ public sealed class WindyHillsPart2LevelsTests
     [InlineData(19)]
     [InlineData(20)]
     [InlineData(21)]
+    [InlineData(22)]
     public void Holding_right_and_jumping_every_second_does_not_win(int level)
     {
         using var host = ContentHost.Create();
