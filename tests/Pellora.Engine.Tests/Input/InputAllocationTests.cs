@@ -66,6 +66,6 @@ public class InputAllocationTests
         Assert.Equal(0, allocated);
         Assert.Equal(1f, reader.Move);
         Assert.Equal(1, reader.Jumps);
-        Assert.Equal(800, reader.SplitFrames);
+        Assert.Equal(200 + Allocations.Runs * 300, reader.SplitFrames);
     }
 }

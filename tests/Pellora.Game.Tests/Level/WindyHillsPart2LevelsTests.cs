@@ -1,3 +1,4 @@
+using Pellora.TestSupport.Game;
 using System.Globalization;
 using System.Text;
 using Pellora.Automation.Solutions;
