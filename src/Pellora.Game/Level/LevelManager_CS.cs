@@ -53,6 +53,7 @@ public sealed class LevelManager_CS : Behaviour
     public float timeCounter;
 
     private readonly List<Collectible_CS> letters = new();
+    private readonly List<ResetTrigger_CS> resetAreas = new();
     private readonly List<PlayerMove_CS> leaving = new();
     private bool levelWon;
 
@@ -170,6 +171,32 @@ public sealed class LevelManager_CS : Behaviour
         int index = active.BuildIndex;
         if (index >= 0 && index < list.Count && list[index] == active.Name && scenes.CanLoad(active.Name)) scenes.Load(index);
         else if (scenes.CanLoad(active.Name)) scenes.Load(active.Name);
+    }
+
+    /// <summary>
+    /// The way out of a soft-lock: every character in play goes back to its own checkpoint, and every
+    /// reset area one of them lands in puts its devices back, as entering it would. Deaths are not counted.
+    /// </summary>
+    public void RestartAtCheckpoint()
+    {
+        var roster = playerCtrl?.splitManager;
+        if (roster is null || levelWon) return;
+        int moved = 0;
+        var players = roster.activePlayers;
+        for (int i = 0; i < players.Count; i++)
+            if (players[i]?.GetBehaviour<PlayerMove_CS>() is { } move && move.ReturnToCheckpoint()) moved++;
+        Host.FindBehaviours(resetAreas);
+        for (int i = 0; i < resetAreas.Count; i++)
+            if (LandsIn(resetAreas[i], players)) resetAreas[i].CallObjects();
+        resetAreas.Clear();
+        Host.Log.Write($"Restarted at the checkpoint: {moved} character(s) moved back");
+    }
+
+    private static bool LandsIn(ResetTrigger_CS area, List<SceneObject> players)
+    {
+        for (int i = 0; i < players.Count; i++)
+            if (players[i]?.GetBehaviour<PlayerMove_CS>() is { } move && area.Covers(move.respawnPosition)) return true;
+        return false;
     }
 
     public void BackToMain() => StartRoutine(BackToMainRoutine());

@@ -29,6 +29,7 @@ public sealed class PlayerController_CS : Behaviour
     private const int PlayCategory = 2;
     private const int EndScreenCategory = 4;
     private const int PauseCategory = 5;
+    private const int RestartCheckpointAction = 40;
 
     public PlayerMove_CS? playerInControl;
     public bool canMove = true;
@@ -306,6 +307,11 @@ public sealed class PlayerController_CS : Behaviour
         if (player.GetButtonDown(15)) SwitchGamePause(false);
         if (player.GetButtonDown(16)) levelManager?.BackToMain();
         if (player.GetButtonDown(17)) SwitchGamePause(false);
+        if (player.GetButtonDown(RestartCheckpointAction))
+        {
+            SwitchGamePause(false);
+            levelManager?.RestartAtCheckpoint();
+        }
         if (musicVolSlider is not null) musicVolSlider.Value += player.GetAxis("MusicVolume") * 0.25f;
         if (fxVolSlider is not null) fxVolSlider.Value += player.GetAxis("FxVolume") * 0.25f;
     }

@@ -325,6 +325,26 @@ public sealed class PlayerMove_CS : Behaviour
 
     public void DeactivatePlayer() => TakeOutOfPlay();
 
+    /// <summary>
+    /// Puts the character back at its checkpoint at once, still and with no death counted. One that is
+    /// dying or has left the level is skipped: its own routine brings it back, or it stays out.
+    /// </summary>
+    public bool ReturnToCheckpoint()
+    {
+        if (!canMove) return false;
+        moveToCombine = false;
+        platformHorSpeed = 0f;
+        newPosition = Vector2.Zero;
+        Transform.Position = new Vector3(respawnPosition, 0f);
+        if (rb2d is not null)
+        {
+            rb2d.Position = respawnPosition;
+            rb2d.Velocity = Vector2.Zero;
+        }
+        ShadowSwitch(true);
+        return true;
+    }
+
     // Death and the level's end both freeze, hide and un-collide the character; only death comes back.
     private void TakeOutOfPlay()
     {

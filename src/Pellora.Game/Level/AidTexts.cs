@@ -1,0 +1,10 @@
+namespace Pellora.Game.Level;
+
+/// <summary>
+/// The English texts of the player aids (checkpoint restart, showing the way, personal bests), kept
+/// together so they can move into the UI text table with their translations.
+/// </summary>
+public static class AidTexts
+{
+    public const string PauseAids = "C  Back to the checkpoint";
+}
