@@ -52,10 +52,15 @@ public sealed class LevelManager_CS : Behaviour
     public bool countTimeSpend = true;
     public float timeCounter;
 
+    /// <summary>This attempt began with the way being shown: its time is no personal best.</summary>
+    public bool wayShown;
+
     private readonly List<Collectible_CS> letters = new();
     private readonly List<ResetTrigger_CS> resetAreas = new();
     private readonly List<PlayerMove_CS> leaving = new();
     private bool levelWon;
+    private IWayGuide? guide;
+    private bool wayBannerUp;
 
     protected override void OnCreate()
     {
@@ -65,6 +70,12 @@ public sealed class LevelManager_CS : Behaviour
         endLevelScreen = Host.FindBehaviour<EndLevelScreen_UI>(includeInactive: true);
         pauseScreen = Host.FindBehaviour<PauseScreen_UI>(includeInactive: true);
         gameCtrl = Host.FindBehaviour<GameController>();
+        guide = Host.Services.Get<IWayGuide>();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (wayBannerUp) guide?.Stop();
     }
 
     protected override void OnStart()
@@ -83,11 +94,22 @@ public sealed class LevelManager_CS : Behaviour
             SetMusicVolume(record.musicVolume);
             SetFxVolume(record.fxVolume);
         }
+        if (guide is not null && guide.StartAsked(SceneName))
+        {
+            wayShown = true;
+            wayBannerUp = true;
+            uiManager?.ShowWayBanner(guide.Speed);
+        }
     }
 
     protected override void OnFrame()
     {
         if (countTimeSpend && Time.TimeScale == 1f) timeCounter += Time.DeltaTime;
+        if (wayBannerUp && (guide is null || !guide.Showing))
+        {
+            wayBannerUp = false;
+            uiManager?.HideWayBanner();
+        }
     }
 
     public void CollectPoints(int points)
@@ -198,6 +220,19 @@ public sealed class LevelManager_CS : Behaviour
             if (players[i]?.GetBehaviour<PlayerMove_CS>() is { } move && area.Covers(move.respawnPosition)) return true;
         return false;
     }
+
+    /// <summary>True when the program can show this level's way.</summary>
+    public bool CanShowTheWay => guide is not null && guide.HasWay(SceneName);
+
+    /// <summary>Plays the level again from its start with the way shown at <paramref name="speed"/>.</summary>
+    public void ShowTheWay(float speed)
+    {
+        if (guide is null || !CanShowTheWay) return;
+        guide.Ask(SceneName, speed);
+        ReplayLevel();
+    }
+
+    private string SceneName => Object.Scene.Name;
 
     public void BackToMain() => StartRoutine(BackToMainRoutine());
 

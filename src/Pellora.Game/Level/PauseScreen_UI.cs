@@ -54,7 +54,7 @@ public sealed class PauseScreen_UI : Behaviour
     public void FillInformation(LevelManager_CS? levelManager, GameController? gameCtrl)
     {
         this.levelManager = levelManager;
-        if (aidHintsText is not null) aidHintsText.Content = AidTexts.PauseAids;
+        if (aidHintsText is not null) aidHintsText.Content = levelManager is not null && levelManager.CanShowTheWay ? AidTexts.PauseAidsWithWay : AidTexts.PauseAids;
         if (levelManager is not null)
         {
             int total = levelManager.collectibleInLevel;
