@@ -266,10 +266,13 @@ public sealed class LevelManager_CS : Behaviour
         levelWon = true;
         countTimeSpend = false;
         playerCtrl?.StopPlayerMovement();
+        // A run the way was shown in keeps no best; pauses are not in the time.
+        bool newBest = !wayShown && gameCtrl is not null && gameCtrl.RecordWinTime(levelNumber, timeCounter);
         if (endLevelScreen is not null)
         {
             endLevelScreen.Object.SetActive(true);
             endLevelScreen.FillInfo(collectedItems, collectibleInLevel, this);
+            endLevelScreen.ShowTime(timeCounter, gameCtrl?.extras.BestTime(levelNumber) ?? 0f, newBest, wayShown);
         }
         levelStats?.SavedClones(endTriggersNum);
         levelStats?.SaveLevelTime(timeCounter);

@@ -27,6 +27,9 @@ public class GameConfigTests
         { 15, "PauseResume", InputActionType.Button, 5 },
         { 16, "PauseBackToBook", InputActionType.Button, 5 },
         { 17, "PauseClose", InputActionType.Button, 5 },
+        { 40, "PauseRestartCheckpoint", InputActionType.Button, 5 },
+        { 41, "PauseShowTheWay", InputActionType.Button, 5 },
+        { 42, "PauseShowTheWayFast", InputActionType.Button, 5 },
         // Storybook.
         { 6, "NextPage", InputActionType.Button, 1 },
         { 7, "PreviousPage", InputActionType.Button, 1 },

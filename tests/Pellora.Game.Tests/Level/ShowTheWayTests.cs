@@ -50,6 +50,11 @@ public sealed class ShowTheWayTests
         Assert.Equal(1f, level.Host.Time.TimeScale);
         Assert.IsType<FakeInputBackend>(level.Host.Input.Backend);
         Assert.Equal(0, level.Record.deathsNum);
+        // A win the way was shown in is no personal best, and the end screen says why.
+        Assert.Equal(0f, level.Controller.extras.BestTime(level.Manager.levelNumber));
+        var end = level.Manager.endLevelScreen!;
+        Assert.Equal(AidTexts.Format(AidTexts.EndTimeWayShown, AidTexts.Clock(level.Manager.timeCounter)), end.timeText!.Content);
+        Assert.False(end.newBestMark!.Object.ActiveSelf);
     }
 
     [Fact]
