@@ -497,8 +497,14 @@ def ui():
             obj("PadHint", None, [rect([0.5, 0], [0.5, 0], [0, 58], [900, 50], pivot=[0.5, 0]), text("Left stick  music      Right stick  effects", 28, HINT)], active=False),
         ]),
     ], active=False)
+    # The best win of the page's level, or the sum of them on the statistics page; filled by PageBestTime_CS.
+    best = obj("BestTime", None, [fill(), {"type": "PageBestTime_CS", "fields": {
+        "bookPageCtrl": "/Book/BookCtrl", "plate": "Plate", "label": "Plate/Text"}}], [
+        obj("Plate", None, [rect([1, 1], [1, 1], [-250, -215], [440, 70]), image("art/ui_hud_plate.json")], [
+            obj("Text", None, [fill(), text("", 30, INK2, bold=True)])], active=False),
+    ])
     return obj("BookUI", None, [{"type": "RectTransform"}, {"type": "Canvas", "fields": {"SortOrder": 5}}],
-               [controls, buttons, next_hint, story_on, settings])
+               [controls, buttons, best, next_hint, story_on, settings])
 
 
 def language_screen():
