@@ -483,15 +483,23 @@ def ui():
     ], active=False)
     settings = obj("SettingsMenu", None, [fill()], [
         obj("Veil", None, [fill(), image(color="#3b2a2a66", raycast=True)]),
-        card("Card", [0, 0], [1040, 700], [
+        card("Card", [0, 0], [1040, 900], [
             obj("Title", None, [rect([0.5, 1], [0.5, 1], [0, -50], [900, 90], pivot=[0.5, 1]), text("Settings", 64, bold=True)]),
             obj("MusicLabel", None, [centered([-90, 170], [600, 56]), text("Music", 40, bold=True, align="MiddleLeft")]),
             volume_gauge("MusicSlider", [0, 110]),
             obj("FxLabel", None, [centered([-90, 20], [600, 56]), text("Effects", 40, bold=True, align="MiddleLeft")]),
             volume_gauge("FxSlider", [0, -40]),
-            obj("Quit", None, [centered([-200, -190], [300, 104]), image("art/ui_choice.json", raycast=True), {"type": "Button"},
+            # The assist options; their texts are filled by AssistSettings_CS, G / H / J or a click change them.
+            obj("Assists", None, [centered([0, -150], [760, 130]), {"type": "AssistSettings_CS", "fields": {
+                "speedText": "Speed/Label", "hazardsText": "Hazards/Label", "jumpText": "Jump/Label"}}], [
+                obj(row, None, [rect([0, 1], [1, 1], [0, -44 * i], [0, 42], pivot=[0.5, 1]), image(color="#00000000", raycast=True),
+                                {"type": "Button"}, click("/BookUI/SettingsMenu/Card/Assists", operation)],
+                    [obj("Label", None, [fill(), text("", 30, INK2, bold=True)])])
+                for i, (row, operation) in enumerate([("Speed", "NextGameSpeed"), ("Hazards", "ToggleGentleHazards"), ("Jump", "ToggleJumpWindow")])
+            ]),
+            obj("Quit", None, [centered([-200, -290], [300, 104]), image("art/ui_choice.json", raycast=True), {"type": "Button"},
                                click("/Book/BookCtrl", "QuitGame")], [obj("Label", None, [fill(), text("Quit  (Q)", 38, bold=True)])]),
-            obj("Close", None, [centered([200, -190], [300, 104]), image("art/ui_choice_focus.json", raycast=True), {"type": "Button"},
+            obj("Close", None, [centered([200, -290], [300, 104]), image("art/ui_choice_focus.json", raycast=True), {"type": "Button"},
                                 click("/Book/BookCtrl", "SwitchSettingsMenu", False)], [obj("Label", None, [fill(), text("Back  (Esc)", 38, bold=True)])]),
             obj("KeyboardHint", None, [rect([0.5, 0], [0.5, 0], [0, 58], [900, 50], pivot=[0.5, 0]), text("A / D  music      W / S  effects", 28, HINT)]),
             obj("PadHint", None, [rect([0.5, 0], [0.5, 0], [0, 58], [900, 50], pivot=[0.5, 0]), text("Left stick  music      Right stick  effects", 28, HINT)], active=False),

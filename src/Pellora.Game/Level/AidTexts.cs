@@ -18,6 +18,13 @@ public static class AidTexts
     public const string EndTimeWayShown = "Time {0}      the way was shown: no best";
     public const string NewBest = "New best!";
     public const string PageBest = "Best time {0}";
+    public const string AssistsOn = "assists on";
+    public const string AssistsTitle = "Assists";
+    public const string AssistSpeed = "G  Game speed {0}%";
+    public const string AssistHazards = "H  Gentle hazards: {0}";
+    public const string AssistJump = "J  Longer jumps: {0}";
+    public const string On = "on";
+    public const string Off = "off";
     public const string StatisticsBests = "Best times of {0} levels: {1}";
 
     /// <summary>A run's time as minutes, seconds and tenths: "1:05.3".</summary>

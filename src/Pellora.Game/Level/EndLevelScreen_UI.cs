@@ -31,6 +31,7 @@ public sealed class EndLevelScreen_UI : Behaviour
     public Text? newBestMark;
     public float newBestPopTime = 0.4f;
     public bool newBest;
+    public Text? assistMark;
 
     protected override void OnStart() => StartRoutine(UpdateAlpha());
 
@@ -57,6 +58,14 @@ public sealed class EndLevelScreen_UI : Behaviour
         newBestMark.Content = AidTexts.NewBest;
         newBestMark.Object.SetActive(newBest);
         if (newBest) StartRoutine(PopNewBest(newBestMark.Object.Transform));
+    }
+
+    /// <summary>A small note that assist options were on for the run.</summary>
+    public void ShowAssistMark(bool on)
+    {
+        if (assistMark is null) return;
+        assistMark.Content = AidTexts.AssistsOn;
+        assistMark.Object.SetActive(on);
     }
 
     /// <summary>The mark grows past its size and settles, once the screen has faded in.</summary>

@@ -55,6 +55,12 @@ public sealed class LevelManager_CS : Behaviour
     /// <summary>This attempt began with the way being shown: its time is no personal best.</summary>
     public bool wayShown;
 
+    /// <summary>An assist option was on for this attempt; the end screen marks it.</summary>
+    public bool assistsOn;
+
+    /// <summary>Seconds the ground is kept after leaving a ledge with the longer jump window on.</summary>
+    public const float LongerJumpWindow = 0.15f;
+
     private readonly List<Collectible_CS> letters = new();
     private readonly List<ResetTrigger_CS> resetAreas = new();
     private readonly List<PlayerMove_CS> leaving = new();
@@ -94,6 +100,12 @@ public sealed class LevelManager_CS : Behaviour
             SetMusicVolume(record.musicVolume);
             SetFxVolume(record.fxVolume);
         }
+        if (gameCtrl?.extras is { } extras)
+        {
+            assistsOn = extras.AnyAssist;
+            if (levelStats is not null) levelStats.countDeaths = !extras.gentleHazards;
+        }
+        Time.TimeScale = PlayScale;
         if (guide is not null && guide.StartAsked(SceneName))
         {
             wayShown = true;
@@ -104,11 +116,13 @@ public sealed class LevelManager_CS : Behaviour
 
     protected override void OnFrame()
     {
-        if (countTimeSpend && Time.TimeScale == 1f) timeCounter += Time.DeltaTime;
+        // Real seconds of play: pauses stand still, a slower game speed takes longer.
+        if (countTimeSpend && Time.TimeScale > 0f) timeCounter += Time.DeltaTime / Time.TimeScale;
         if (wayBannerUp && (guide is null || !guide.Showing))
         {
             wayBannerUp = false;
             uiManager?.HideWayBanner();
+            if (Time.TimeScale > 0f) Time.TimeScale = PlayScale;
         }
     }
 
@@ -180,7 +194,7 @@ public sealed class LevelManager_CS : Behaviour
 
     public void UnpauseGame()
     {
-        Time.TimeScale = 1f;
+        Time.TimeScale = PlayScale;
         pauseScreen?.Object.SetActive(false);
     }
 
@@ -220,6 +234,12 @@ public sealed class LevelManager_CS : Behaviour
             if (players[i]?.GetBehaviour<PlayerMove_CS>() is { } move && area.Covers(move.respawnPosition)) return true;
         return false;
     }
+
+    /// <summary>The time scale of play: the assist game speed, or 1.</summary>
+    public float PlayScale => gameCtrl?.extras.PlayScale ?? 1f;
+
+    /// <summary>How long after leaving the ground a jump still works.</summary>
+    public float JumpWindow => gameCtrl is not null && gameCtrl.extras.longerJumpWindow ? LongerJumpWindow : 0f;
 
     /// <summary>True when the program can show this level's way.</summary>
     public bool CanShowTheWay => guide is not null && guide.HasWay(SceneName);
@@ -273,6 +293,7 @@ public sealed class LevelManager_CS : Behaviour
             endLevelScreen.Object.SetActive(true);
             endLevelScreen.FillInfo(collectedItems, collectibleInLevel, this);
             endLevelScreen.ShowTime(timeCounter, gameCtrl?.extras.BestTime(levelNumber) ?? 0f, newBest, wayShown);
+            endLevelScreen.ShowAssistMark(assistsOn);
         }
         levelStats?.SavedClones(endTriggersNum);
         levelStats?.SaveLevelTime(timeCounter);

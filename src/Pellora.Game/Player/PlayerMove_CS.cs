@@ -93,6 +93,7 @@ public sealed class PlayerMove_CS : Behaviour
     private Routine? optimizedUpdate;
     private float fallFloor = float.NegativeInfinity;
     private bool footing;
+    private float lastGroundedAt = float.NegativeInfinity;
 
     protected override void OnCreate()
     {
@@ -188,6 +189,7 @@ public sealed class PlayerMove_CS : Behaviour
         trans.LocalScale = new Vector3(scale.X + (newSize.X - scale.X) * ease, scale.Y + (newSize.Y - scale.Y) * ease, 0f);
 
         grounded = collidersInZone.Count > 1 && footing;
+        if (grounded) lastGroundedAt = Time.Time;
         if (grounded != currentGrounded && Object.ActiveInHierarchy) StartRoutine(UpdatePhysicsMat());
         currentGrounded = grounded;
 
@@ -256,7 +258,10 @@ public sealed class PlayerMove_CS : Behaviour
 
     public void Jump(float yForce)
     {
-        bool allowed = ((jumpNum == 0 && grounded) || jumpNum >= 1) && jumpNum < jumpsAllowed;
+        // The longer jump window keeps the ground for a moment after walking off a ledge.
+        float window = playerController?.levelManager?.JumpWindow ?? 0f;
+        bool onGround = grounded || (window > 0f && Time.Time - lastGroundedAt <= window);
+        bool allowed = ((jumpNum == 0 && onGround) || jumpNum >= 1) && jumpNum < jumpsAllowed;
         if (!allowed || rb2d is null) return;
         StartRoutine(InAirUpdate());
         jumpNum += 1;

@@ -163,8 +163,14 @@ public sealed class GameController : Behaviour
     public bool RecordWinTime(int levelNumber, float seconds)
     {
         if (!extras.RecordWin(levelNumber, seconds)) return false;
-        if (ExtrasFile is { } file && !file.Write(extras)) saveNotice?.Show(gameLanguage);
+        SaveExtras();
         return true;
+    }
+
+    /// <summary>Writes the extras file; a refused write is shown as a failed save is.</summary>
+    public void SaveExtras()
+    {
+        if (ExtrasFile is { } file && !file.Write(extras)) saveNotice?.Show(gameLanguage);
     }
 
     public void SaveLevelProgress(int levelNumber, bool lettersCollected, float collectedPercent)

@@ -2,7 +2,7 @@ namespace Pellora.Game.Shell;
 
 /// <summary>
 /// What the game keeps for the player beside the save file (whose format stays as it is): the time of
-/// each level's best win. Written to its own file in the data folder.
+/// each level's best win and the assist options. Written to its own file in the data folder.
 /// </summary>
 public sealed class PlayerExtras
 {
@@ -10,6 +10,31 @@ public sealed class PlayerExtras
 
     /// <summary>Seconds of the best win of each level (index 0 is level 1); 0 when it has none yet.</summary>
     public List<float> bestTimes = new();
+
+    /// <summary>Game speed in percent while playing: 100, 80 or 60.</summary>
+    public int gameSpeed = FullSpeed;
+
+    /// <summary>Hazards send the character back to its checkpoint without counting a death.</summary>
+    public bool gentleHazards;
+
+    /// <summary>A jump still works for a moment after walking off a ledge.</summary>
+    public bool longerJumpWindow;
+
+    public const int FullSpeed = 100;
+
+    /// <summary>The game speeds the settings go through, in order.</summary>
+    public static ReadOnlySpan<int> GameSpeeds => [100, 80, 60];
+
+    public bool AnyAssist => gameSpeed != FullSpeed || gentleHazards || longerJumpWindow;
+
+    /// <summary>The time scale of play.</summary>
+    public float PlayScale => gameSpeed / 100f;
+
+    public void NextGameSpeed()
+    {
+        var speeds = GameSpeeds;
+        gameSpeed = speeds[(speeds.IndexOf(gameSpeed) + 1) % speeds.Length];
+    }
 
     public float BestTime(int level) => level >= 1 && level <= bestTimes.Count ? bestTimes[level - 1] : 0f;
 
@@ -38,5 +63,11 @@ public sealed class PlayerExtras
         return total;
     }
 
-    public PlayerExtras Copy() => new() { bestTimes = new List<float>(bestTimes) };
+    public PlayerExtras Copy() => new()
+    {
+        bestTimes = new List<float>(bestTimes),
+        gameSpeed = gameSpeed,
+        gentleHazards = gentleHazards,
+        longerJumpWindow = longerJumpWindow,
+    };
 }

@@ -30,6 +30,9 @@ public class GameConfigTests
         { 40, "PauseRestartCheckpoint", InputActionType.Button, 5 },
         { 41, "PauseShowTheWay", InputActionType.Button, 5 },
         { 42, "PauseShowTheWayFast", InputActionType.Button, 5 },
+        { 43, "SettingsGameSpeed", InputActionType.Button, 6 },
+        { 44, "SettingsGentleHazards", InputActionType.Button, 6 },
+        { 45, "SettingsJumpWindow", InputActionType.Button, 6 },
         // Storybook.
         { 6, "NextPage", InputActionType.Button, 1 },
         { 7, "PreviousPage", InputActionType.Button, 1 },

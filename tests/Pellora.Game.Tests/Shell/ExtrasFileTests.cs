@@ -56,6 +56,10 @@ public sealed class ExtrasFileTests : IDisposable
     [InlineData("{\"bestTimes\": [-4]}")]
     [InlineData("{\"bestTimes\": [true]}")]
     [InlineData("{\"bestTimes\": [1e300]}")]
+    [InlineData("{\"gameSpeed\": 70}")]
+    [InlineData("{\"gameSpeed\": 80.5}")]
+    [InlineData("{\"gentleHazards\": 1}")]
+    [InlineData("{\"longerJumpWindow\": \"yes\"}")]
     [InlineData("{\"bestTimes\": [0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,1]}")]
     public void ABrokenFileIsKeptAsideWholeAndPlayGoesOnFresh(string text)
     {
@@ -66,6 +70,23 @@ public sealed class ExtrasFileTests : IDisposable
         Assert.Equal(text, File.ReadAllText(kept));
         Assert.False(File.Exists(file.Path));
         Assert.Contains(log.Lines, line => line.StartsWith("Extras file is corrupt", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheAssistsGoThereAndBackAndAreOffWhenMissing()
+    {
+        var extras = new PlayerExtras { gentleHazards = true };
+        extras.NextGameSpeed();
+        extras.NextGameSpeed();
+        Assert.True(file.Write(extras));
+        var back = file.Read(new PlayerExtras())!;
+        Assert.Equal((60, true, false), (back.gameSpeed, back.gentleHazards, back.longerJumpWindow));
+        Assert.Equal(0.6f, back.PlayScale);
+
+        File.WriteAllText(file.Path, "{\"bestTimes\": []}");
+        var fresh = file.Read(new PlayerExtras())!;
+        Assert.False(fresh.AnyAssist);
+        Assert.Equal(1f, fresh.PlayScale);
     }
 
     [Fact]
