@@ -66,6 +66,8 @@ public sealed class WayGuide : IWayGuide
         touch.Reset();
         Speed = askedSpeed;
         host.Time.TimeScale = Speed;
+        // Solutions are written for fixed frames; a slow machine shows the way slower, not in bigger steps.
+        host.Time.FrameTimeCap = host.Options.FixedFrameTime;
         LastFailure = null;
         host.Log.Write($"Showing the way through {scene} at {Speed:0}x");
         return true;
@@ -80,6 +82,7 @@ public sealed class WayGuide : IWayGuide
         hands = null;
         run = null;
         if (host.Time.TimeScale > 1f) host.Time.TimeScale = 1f;
+        host.Time.FrameTimeCap = Clock.MaxFrameTime;
     }
 
     private void Tick(RawInputState state)

@@ -58,6 +58,23 @@ public sealed class ShowTheWayTests
     }
 
     [Fact]
+    public void OnASlowMachineTheWayIsShownSlowerAndStillReachesTheEnd()
+    {
+        using var level = new PlayedLevel("Level01");
+        level.OnPauseScreen(Key.J);
+        // Four frames a second at double speed: each frame is held to the solution's frame length.
+        int frames = 0;
+        while (!level.Won && frames < 60 * 120)
+        {
+            level.Host.RunFrame(0.25f);
+            frames++;
+        }
+        Assert.True(level.Won, ((WayGuide)level.Guide).LastFailure ?? "the way did not reach the end");
+        level.Host.RunFrames(2);
+        Assert.Equal(Engine.Core.Clock.MaxFrameTime, level.Host.Time.FrameTimeCap);
+    }
+
+    [Fact]
     public void AnyKeyHandsControlBackAndThatKeyPlays()
     {
         using var level = new PlayedLevel("Level01");
