@@ -146,6 +146,8 @@ public static class GameTypes
         registry.RegisterBehaviour<MainMenuUIManager_CS>();
         registry.RegisterBehaviour<BookPageCtrl_CS>();
         registry.RegisterBehaviour<BookTextManager_CS>();
+        registry.RegisterBehaviour<PageBestTime_CS>();
+        registry.RegisterBehaviour<AssistSettings_CS>();
         registry.RegisterBehaviour<BookJoystickCtrl_CS>();
         registry.RegisterBehaviour<BookZoom_CS>();
         registry.RegisterBehaviour<BookSounds_CS>();

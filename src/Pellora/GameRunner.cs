@@ -24,6 +24,7 @@ public static class GameRunner
             LogOutput.ForwardWarnings(host, errors);
             var library = new ContentLibrary(contentRoot, types);
             library.Install(host);
+            Automation.Solutions.WayGuide.InstallOn(host);
             Demo.RenderDemoScene.Register(host, library.Root);
 
             string scene;

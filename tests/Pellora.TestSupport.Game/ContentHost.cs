@@ -17,6 +17,8 @@ public static class ContentHost
     {
         var host = TestHost.Create(seed);
         new ContentLibrary(Root, Types()).Install(host);
+        // As the program does, so the pause screen can show the way.
+        Pellora.Automation.Solutions.WayGuide.InstallOn(host);
         if (scene is not null) host.Scenes.LoadNow(scene);
         return host;
     }

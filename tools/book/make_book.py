@@ -518,22 +518,36 @@ def ui():
     ], active=False)
     settings = obj("SettingsMenu", None, [fill()], [
         obj("Veil", None, [fill(), image(color="#3b2a2a66", raycast=True)]),
-        card("Card", [0, 0], [1040, 700], [
+        card("Card", [0, 0], [1040, 900], [
             obj("Title", None, [rect([0.5, 1], [0.5, 1], [0, -50], [900, 90], pivot=[0.5, 1]), text("Settings", 64, bold=True), said("settings.title")]),
             obj("MusicLabel", None, [centered([-90, 170], [600, 56]), text("Music", 40, bold=True, align="MiddleLeft"), said("music")]),
             volume_gauge("MusicSlider", [0, 110]),
             obj("FxLabel", None, [centered([-90, 20], [600, 56]), text("Effects", 40, bold=True, align="MiddleLeft"), said("settings.effects")]),
             volume_gauge("FxSlider", [0, -40]),
-            obj("Quit", None, [centered([-200, -190], [300, 104]), image("art/ui_choice.json", raycast=True), {"type": "Button"},
+            # The assist options; their texts are filled by AssistSettings_CS, G / H / J or a click change them.
+            obj("Assists", None, [centered([0, -150], [760, 130]), {"type": "AssistSettings_CS", "fields": {
+                "speedText": "Speed/Label", "hazardsText": "Hazards/Label", "jumpText": "Jump/Label"}}], [
+                obj(row, None, [rect([0, 1], [1, 1], [0, -44 * i], [0, 42], pivot=[0.5, 1]), image(color="#00000000", raycast=True),
+                                {"type": "Button"}, click("/BookUI/SettingsMenu/Card/Assists", operation)],
+                    [obj("Label", None, [fill(), text("", 30, INK2, bold=True)])])
+                for i, (row, operation) in enumerate([("Speed", "NextGameSpeed"), ("Hazards", "ToggleGentleHazards"), ("Jump", "ToggleJumpWindow")])
+            ]),
+            obj("Quit", None, [centered([-200, -290], [300, 104]), image("art/ui_choice.json", raycast=True), {"type": "Button"},
                                click("/Book/BookCtrl", "QuitGame")], [obj("Label", None, [fill(), text("Quit  (Q)", 38, bold=True), said("settings.quit")])]),
-            obj("Close", None, [centered([200, -190], [300, 104]), image("art/ui_choice_focus.json", raycast=True), {"type": "Button"},
+            obj("Close", None, [centered([200, -290], [300, 104]), image("art/ui_choice_focus.json", raycast=True), {"type": "Button"},
                                 click("/Book/BookCtrl", "SwitchSettingsMenu", False)], [obj("Label", None, [fill(), text("Back  (Esc)", 38, bold=True), said("settings.back")])]),
             obj("KeyboardHint", None, [rect([0.5, 0], [0.5, 0], [0, 58], [900, 50], pivot=[0.5, 0]), text("A / D  music      W / S  effects", 28, HINT), said("settings.keys")]),
             obj("PadHint", None, [rect([0.5, 0], [0.5, 0], [0, 58], [900, 50], pivot=[0.5, 0]), text("Left stick  music      Right stick  effects", 28, HINT), said("settings.pad")], active=False),
         ]),
     ], active=False)
+    # The best win of the page's level, or the sum of them on the statistics page; filled by PageBestTime_CS.
+    best = obj("BestTime", None, [fill(), {"type": "PageBestTime_CS", "fields": {
+        "bookPageCtrl": "/Book/BookCtrl", "plate": "Plate", "label": "Plate/Text"}}], [
+        obj("Plate", None, [rect([1, 1], [1, 1], [-250, -215], [440, 70]), image("art/ui_hud_plate.json")], [
+            obj("Text", None, [fill(), text("", 30, INK2, bold=True)])], active=False),
+    ])
     return obj("BookUI", None, [{"type": "RectTransform"}, {"type": "Canvas", "fields": {"SortOrder": 5}}],
-               [controls, buttons, next_hint, story_on, settings])
+               [controls, buttons, best, next_hint, story_on, settings])
 
 
 def language_screen():

@@ -27,6 +27,12 @@ public sealed class SolutionInput : IInputBackend
     public bool Switch { get; set; }
     public bool Combine { get; set; }
 
+    /// <summary>Runs after the devices are read and before the held actions go in: the guide looks at the player's input and sets the hands there.</summary>
+    public Action<RawInputState>? BeforeInject { get; set; }
+
+    /// <summary>The devices underneath, to put back when the solution lets go.</summary>
+    public IInputBackend Devices => devices;
+
     /// <summary>Takes the solution's input in place of the host's devices (which it keeps polling underneath).</summary>
     public static SolutionInput InstallOn(GameHost host)
     {
@@ -53,6 +59,7 @@ public sealed class SolutionInput : IInputBackend
     public void Poll(GameHost host, RawInputState state)
     {
         devices.Poll(host, state);
+        BeforeInject?.Invoke(state);
         var map = host.Input.Map;
         if (!ReferenceEquals(map, boundTo)) Bind(map);
         var actions = state.Actions;

@@ -31,45 +31,24 @@ public sealed class SolutionPlayer
     public SolveResult Play()
     {
         context.Attach();
-        var commands = solution.Commands;
+        var run = new SolutionRun(solution, context) { Trace = Trace };
         float frameTime = host.Options.FixedFrameTime;
         // Paused time does not count against the limit, so a frame cap keeps a frozen game from running forever.
         long maxFrames = (long)Math.Ceiling(timeLimit / frameTime) * 4 + 60;
         long frames = 0, steadyFrames = 0, solverBytes = 0, steadyStart = 0;
         bool steady = false;
-        int current = 0;
-        float begun = 0f;
-        string? failure = null;
         var clock = Stopwatch.StartNew();
 
-        if (current < commands.Count) commands[current].Begin(context);
-        while (current < commands.Count)
+        run.Begin();
+        while (true)
         {
             long before = steady ? GC.GetAllocatedBytesForCurrentThread() : 0;
-            var command = commands[current];
-            var status = command.Step(context, context.GameTime - begun);
-            if (status == CommandStatus.Running && command.EndsWhenWon && LevelWin.IsWon(host)) status = CommandStatus.Done;
-            while (status == CommandStatus.Done)
-            {
-                Trace?.Invoke(Done(command));
-                if (++current >= commands.Count) break;
-                begun = context.GameTime;
-                command = commands[current];
-                command.Begin(context);
-                status = command.Step(context, 0f);
-            }
+            bool going = run.Step();
             if (steady) solverBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            if (current >= commands.Count) break;
-
-            float elapsed = context.GameTime - begun;
-            if (elapsed >= command.Timeout)
-            {
-                failure = Fail(command, $"timed out after {Number(command.Timeout)} s: {command.Waiting(context)}");
-                break;
-            }
+            if (!going) break;
             if (context.GameTime >= timeLimit || frames >= maxFrames)
             {
-                failure = Fail(command, $"the solution's time limit of {Number(timeLimit)} s ran out: {command.Waiting(context)}");
+                run.Fail($"the solution's time limit of {Number(timeLimit)} s ran out: {run.Waiting}");
                 break;
             }
 
@@ -86,6 +65,7 @@ public sealed class SolutionPlayer
         clock.Stop();
         context.Input.ReleaseAll();
 
+        string? failure = run.Failure;
         bool completed = failure is null;
         bool won = completed && LevelWin.IsWon(host);
         if (completed && !won)
@@ -94,8 +74,8 @@ public sealed class SolutionPlayer
         {
             Won = won,
             Completed = completed,
-            CommandsDone = Math.Min(current, commands.Count),
-            CommandCount = commands.Count,
+            CommandsDone = run.CommandsDone,
+            CommandCount = solution.Commands.Count,
             Failure = failure,
             Frames = frames,
             GameSeconds = context.GameTime,
@@ -105,15 +85,6 @@ public sealed class SolutionPlayer
             SolverBytes = solverBytes,
         };
     }
-
-    private string Done(SolutionCommand command)
-    {
-        var go = context.InControl;
-        var p = go?.Transform.Position ?? default;
-        return $"{command.Label} done at {Number(context.GameTime)} s; in control: {go?.Name ?? "nobody"} at ({Number(p.X)}, {Number(p.Y)})";
-    }
-
-    private string Fail(SolutionCommand command, string why) => $"{solution.Source}: {command.Label} {why}";
 
     private static string Number(float value) => value.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -14,6 +14,7 @@ public sealed class Clock
     public const float MaxFrameTime = 0.333f;
 
     private float timeScale = 1f;
+    private float frameTimeCap = MaxFrameTime;
     private double time;
     private double unscaledTime;
     private double physicsTime;
@@ -47,13 +48,24 @@ public sealed class Clock
         set => timeScale = value < 0f ? 0f : value;
     }
 
+    /// <summary>
+    /// The longest frame accepted now (at most <see cref="MaxFrameTime"/>). Something that must follow
+    /// a fixed frame length (a solution being shown) lowers it: a slow machine then plays slower
+    /// instead of in bigger steps.
+    /// </summary>
+    public float FrameTimeCap
+    {
+        get => frameTimeCap;
+        set => frameTimeCap = float.IsNaN(value) ? MaxFrameTime : Math.Clamp(value, 0.001f, MaxFrameTime);
+    }
+
     internal double ScaledTimePrecise => time;
     internal double UnscaledTimePrecise => unscaledTime;
 
     internal void BeginFrame(float realDelta)
     {
         if (realDelta < 0f || float.IsNaN(realDelta)) realDelta = 0f;
-        if (realDelta > MaxFrameTime) realDelta = MaxFrameTime;
+        if (realDelta > frameTimeCap) realDelta = frameTimeCap;
         FrameCount++;
         UnscaledDeltaTime = realDelta;
         frameDelta = realDelta * timeScale;

@@ -81,6 +81,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Canvases and their widgets; handles pointer presses at the start of each frame.</summary>
     public UiSystem Ui { get; }
 
+    /// <summary>What the program provides the game beyond the engine, found by interface.</summary>
+    public ServiceRegistry Services { get; } = new();
+
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>True when the game asked to quit.</summary>

@@ -9,6 +9,7 @@ namespace Pellora.Game.Level;
 /// <summary>
 /// The screen shown when a level is won: it fades in, waits, then runs the letters gauge from 100
 /// down to the share of letters still missing, with a counting sound and a jingle for a full set.
+/// Below it the run's time and the level's best; a new best pops up its mark.
 /// </summary>
 public sealed class EndLevelScreen_UI : Behaviour
 {
@@ -26,6 +27,11 @@ public sealed class EndLevelScreen_UI : Behaviour
     public int lettersInLevel;
     public LevelManager_CS? levelManager;
     public float counter;
+    public Text? timeText;
+    public Text? newBestMark;
+    public float newBestPopTime = 0.4f;
+    public bool newBest;
+    public Text? assistMark;
 
     protected override void OnStart() => StartRoutine(UpdateAlpha());
 
@@ -35,6 +41,46 @@ public sealed class EndLevelScreen_UI : Behaviour
         this.lettersInLevel = lettersInLevel;
         this.levelManager = levelManager;
         StartRoutine(CountLetters());
+    }
+
+    /// <summary>Shows the run's <paramref name="time"/> and the level's <paramref name="best"/>; a new best gets its mark.</summary>
+    public void ShowTime(float time, float best, bool newBest, bool wayShown)
+    {
+        this.newBest = newBest;
+        if (timeText is not null)
+        {
+            string run = AidTexts.Clock(time);
+            timeText.Content = wayShown ? AidTexts.Format(AidTexts.EndTimeWayShown, run)
+                : best > 0f ? AidTexts.Format(AidTexts.EndTimeAndBest, run, AidTexts.Clock(best))
+                : AidTexts.Format(AidTexts.EndTime, run);
+        }
+        if (newBestMark is null) return;
+        newBestMark.Content = AidTexts.NewBest;
+        newBestMark.Object.SetActive(newBest);
+        if (newBest) StartRoutine(PopNewBest(newBestMark.Object.Transform));
+    }
+
+    /// <summary>A small note that assist options were on for the run.</summary>
+    public void ShowAssistMark(bool on)
+    {
+        if (assistMark is null) return;
+        assistMark.Content = AidTexts.AssistsOn;
+        assistMark.Object.SetActive(on);
+    }
+
+    /// <summary>The mark grows past its size and settles, once the screen has faded in.</summary>
+    public IEnumerator<Wait> PopNewBest(Transform mark)
+    {
+        mark.LocalScale = new System.Numerics.Vector3(0f, 0f, 1f);
+        yield return Wait.Seconds(0.5f);
+        float t = 0f;
+        while (t < 1f)
+        {
+            t = MathF.Min(1f, t + Time.DeltaTime / MathF.Max(newBestPopTime, 0.01f));
+            float size = t < 0.7f ? t / 0.7f * 1.25f : 1.25f - (t - 0.7f) / 0.3f * 0.25f;
+            mark.LocalScale = new System.Numerics.Vector3(size, size, 1f);
+            yield return Wait.NextFrame;
+        }
     }
 
     public IEnumerator<Wait> UpdateAlpha()

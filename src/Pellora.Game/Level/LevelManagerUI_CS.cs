@@ -3,7 +3,10 @@ using Pellora.Engine.UI;
 
 namespace Pellora.Game.Level;
 
-/// <summary>The level's heads-up display: the letters gauge, which empties as letters are collected, and the joystick question.</summary>
+/// <summary>
+/// The level's heads-up display: the letters gauge, which empties as letters are collected, the
+/// joystick question, and the banner over a way being shown.
+/// </summary>
 public sealed class LevelManagerUI_CS : Behaviour
 {
     private const float SnapDistance = 0.2f;
@@ -15,6 +18,8 @@ public sealed class LevelManagerUI_CS : Behaviour
     public float collectedPoints;
     public float targetPoints;
     public int maxSliderValue;
+    public SceneObject? wayBanner;
+    public Text? wayBannerText;
 
     protected override void OnFrame()
     {
@@ -39,4 +44,12 @@ public sealed class LevelManagerUI_CS : Behaviour
     }
 
     public void DisplayJoystickWarning() => JoystickPanel?.SetActive(true);
+
+    public void ShowWayBanner(float speed)
+    {
+        if (wayBannerText is not null) wayBannerText.Content = speed > 1f ? AidTexts.WayBannerFast : AidTexts.WayBanner;
+        wayBanner?.SetActive(true);
+    }
+
+    public void HideWayBanner() => wayBanner?.SetActive(false);
 }

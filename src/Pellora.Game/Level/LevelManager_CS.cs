@@ -52,9 +52,21 @@ public sealed class LevelManager_CS : Behaviour
     public bool countTimeSpend = true;
     public float timeCounter;
 
+    /// <summary>This attempt began with the way being shown: its time is no personal best.</summary>
+    public bool wayShown;
+
+    /// <summary>An assist option was on for this attempt; the end screen marks it.</summary>
+    public bool assistsOn;
+
+    /// <summary>Seconds the ground is kept after leaving a ledge with the longer jump window on.</summary>
+    public const float LongerJumpWindow = 0.15f;
+
     private readonly List<Collectible_CS> letters = new();
+    private readonly List<ResetTrigger_CS> resetAreas = new();
     private readonly List<PlayerMove_CS> leaving = new();
     private bool levelWon;
+    private IWayGuide? guide;
+    private bool wayBannerUp;
 
     protected override void OnCreate()
     {
@@ -64,6 +76,12 @@ public sealed class LevelManager_CS : Behaviour
         endLevelScreen = Host.FindBehaviour<EndLevelScreen_UI>(includeInactive: true);
         pauseScreen = Host.FindBehaviour<PauseScreen_UI>(includeInactive: true);
         gameCtrl = Host.FindBehaviour<GameController>();
+        guide = Host.Services.Get<IWayGuide>();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (wayBannerUp) guide?.Stop();
     }
 
     protected override void OnStart()
@@ -82,11 +100,30 @@ public sealed class LevelManager_CS : Behaviour
             SetMusicVolume(record.musicVolume);
             SetFxVolume(record.fxVolume);
         }
+        if (gameCtrl?.extras is { } extras)
+        {
+            assistsOn = extras.AnyAssist;
+            if (levelStats is not null) levelStats.countDeaths = !extras.gentleHazards;
+        }
+        Time.TimeScale = PlayScale;
+        if (guide is not null && guide.StartAsked(SceneName))
+        {
+            wayShown = true;
+            wayBannerUp = true;
+            uiManager?.ShowWayBanner(guide.Speed);
+        }
     }
 
     protected override void OnFrame()
     {
-        if (countTimeSpend && Time.TimeScale == 1f) timeCounter += Time.DeltaTime;
+        // Real seconds of play: pauses stand still, a slower game speed takes longer.
+        if (countTimeSpend && Time.TimeScale > 0f) timeCounter += Time.DeltaTime / Time.TimeScale;
+        if (wayBannerUp && (guide is null || !guide.Showing))
+        {
+            wayBannerUp = false;
+            uiManager?.HideWayBanner();
+            if (Time.TimeScale > 0f) Time.TimeScale = PlayScale;
+        }
     }
 
     public void CollectPoints(int points)
@@ -157,7 +194,7 @@ public sealed class LevelManager_CS : Behaviour
 
     public void UnpauseGame()
     {
-        Time.TimeScale = 1f;
+        Time.TimeScale = PlayScale;
         pauseScreen?.Object.SetActive(false);
     }
 
@@ -171,6 +208,51 @@ public sealed class LevelManager_CS : Behaviour
         if (index >= 0 && index < list.Count && list[index] == active.Name && scenes.CanLoad(active.Name)) scenes.Load(index);
         else if (scenes.CanLoad(active.Name)) scenes.Load(active.Name);
     }
+
+    /// <summary>
+    /// The way out of a soft-lock: every character in play goes back to its own checkpoint, and every
+    /// reset area one of them lands in puts its devices back, as entering it would. Deaths are not counted.
+    /// </summary>
+    public void RestartAtCheckpoint()
+    {
+        var roster = playerCtrl?.splitManager;
+        if (roster is null || levelWon) return;
+        int moved = 0;
+        var players = roster.activePlayers;
+        for (int i = 0; i < players.Count; i++)
+            if (players[i]?.GetBehaviour<PlayerMove_CS>() is { } move && move.ReturnToCheckpoint()) moved++;
+        Host.FindBehaviours(resetAreas);
+        for (int i = 0; i < resetAreas.Count; i++)
+            if (LandsIn(resetAreas[i], players)) resetAreas[i].CallObjects();
+        resetAreas.Clear();
+        Host.Log.Write($"Restarted at the checkpoint: {moved} character(s) moved back");
+    }
+
+    private static bool LandsIn(ResetTrigger_CS area, List<SceneObject> players)
+    {
+        for (int i = 0; i < players.Count; i++)
+            if (players[i]?.GetBehaviour<PlayerMove_CS>() is { } move && area.Covers(move.respawnPosition)) return true;
+        return false;
+    }
+
+    /// <summary>The time scale of play: the assist game speed, or 1.</summary>
+    public float PlayScale => gameCtrl?.extras.PlayScale ?? 1f;
+
+    /// <summary>How long after leaving the ground a jump still works.</summary>
+    public float JumpWindow => gameCtrl is not null && gameCtrl.extras.longerJumpWindow ? LongerJumpWindow : 0f;
+
+    /// <summary>True when the program can show this level's way.</summary>
+    public bool CanShowTheWay => guide is not null && guide.HasWay(SceneName);
+
+    /// <summary>Plays the level again from its start with the way shown at <paramref name="speed"/>.</summary>
+    public void ShowTheWay(float speed)
+    {
+        if (guide is null || !CanShowTheWay) return;
+        guide.Ask(SceneName, speed);
+        ReplayLevel();
+    }
+
+    private string SceneName => Object.Scene.Name;
 
     public void BackToMain() => StartRoutine(BackToMainRoutine());
 
@@ -204,10 +286,14 @@ public sealed class LevelManager_CS : Behaviour
         levelWon = true;
         countTimeSpend = false;
         playerCtrl?.StopPlayerMovement();
+        // A run the way was shown in keeps no best; pauses are not in the time.
+        bool newBest = !wayShown && gameCtrl is not null && gameCtrl.RecordWinTime(levelNumber, timeCounter);
         if (endLevelScreen is not null)
         {
             endLevelScreen.Object.SetActive(true);
             endLevelScreen.FillInfo(collectedItems, collectibleInLevel, this);
+            endLevelScreen.ShowTime(timeCounter, gameCtrl?.extras.BestTime(levelNumber) ?? 0f, newBest, wayShown);
+            endLevelScreen.ShowAssistMark(assistsOn);
         }
         levelStats?.SavedClones(endTriggersNum);
         levelStats?.SaveLevelTime(timeCounter);

@@ -14,10 +14,13 @@ public sealed class LevelStats_CS : Behaviour
     public int combinesAchievement = 200;
     public int splitAchievement = 200;
 
+    /// <summary>Off with the gentle-hazards assist: a character sent back by a hazard is no death.</summary>
+    public bool countDeaths = true;
+
     public void PlayerDead()
     {
         var record = Record;
-        if (record is null) return;
+        if (record is null || !countDeaths) return;
         Host.Log.Write(record.deathsNum.ToString(CultureInfo.InvariantCulture));
         record.deathsNum += 1;
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pellora.Engine.Core;
 using Pellora.Engine.Physics;
 using Pellora.Game.Core;
@@ -17,6 +18,19 @@ public sealed class ResetTrigger_CS : Behaviour
         var entering = other.Object;
         if ((entering.CompareTag(Tags.player) && playerTrigger) || (entering.CompareTag(Tags.interactables) && triggerInteractables))
             CallObjects();
+    }
+
+    private const float PointRadius = 0.05f;
+    private readonly List<Collider2D> touching = new();
+
+    /// <summary>True when one of this area's own colliders lies over <paramref name="point"/>.</summary>
+    public bool Covers(Vector2 point)
+    {
+        Host.Physics.OverlapCircleAll(point, PointRadius, LayerMask.Everything, touching, includeTriggers: true);
+        bool covered = false;
+        for (int i = 0; i < touching.Count && !covered; i++) covered = touching[i].Object == Object;
+        touching.Clear();
+        return covered;
     }
 
     public void CallObjects()

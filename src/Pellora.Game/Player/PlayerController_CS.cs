@@ -29,6 +29,9 @@ public sealed class PlayerController_CS : Behaviour
     private const int PlayCategory = 2;
     private const int EndScreenCategory = 4;
     private const int PauseCategory = 5;
+    private const int RestartCheckpointAction = 40;
+    private const int ShowTheWayAction = 41;
+    private const int ShowTheWayFastAction = 42;
 
     public PlayerMove_CS? playerInControl;
     public bool canMove = true;
@@ -306,8 +309,22 @@ public sealed class PlayerController_CS : Behaviour
         if (player.GetButtonDown(15)) SwitchGamePause(false);
         if (player.GetButtonDown(16)) levelManager?.BackToMain();
         if (player.GetButtonDown(17)) SwitchGamePause(false);
+        if (player.GetButtonDown(RestartCheckpointAction))
+        {
+            SwitchGamePause(false);
+            levelManager?.RestartAtCheckpoint();
+        }
+        if (player.GetButtonDown(ShowTheWayAction)) ShowTheWay(1f);
+        if (player.GetButtonDown(ShowTheWayFastAction)) ShowTheWay(2f);
         if (musicVolSlider is not null) musicVolSlider.Value += player.GetAxis("MusicVolume") * 0.25f;
         if (fxVolSlider is not null) fxVolSlider.Value += player.GetAxis("FxVolume") * 0.25f;
+    }
+
+    private void ShowTheWay(float speed)
+    {
+        if (levelManager is null || !levelManager.CanShowTheWay) return;
+        SwitchGamePause(false);
+        levelManager.ShowTheWay(speed);
     }
 
     private IEnumerator<Wait> OptimizedUpdate()

@@ -94,6 +94,7 @@ public sealed class PlayerMove_CS : Behaviour
     private float offsetRestoreIn = -1f;
     private float fallFloor = float.NegativeInfinity;
     private bool footing;
+    private float lastGroundedAt = float.NegativeInfinity;
 
     protected override void OnCreate()
     {
@@ -192,6 +193,7 @@ public sealed class PlayerMove_CS : Behaviour
         trans.LocalScale = new Vector3(scale.X + (newSize.X - scale.X) * ease, scale.Y + (newSize.Y - scale.Y) * ease, 0f);
 
         grounded = collidersInZone.Count > 1 && footing;
+        if (grounded) lastGroundedAt = Time.Time;
         if (grounded != currentGrounded && Object.ActiveInHierarchy) UpdatePhysicsMat();
         currentGrounded = grounded;
 
@@ -260,7 +262,10 @@ public sealed class PlayerMove_CS : Behaviour
 
     public void Jump(float yForce)
     {
-        bool allowed = ((jumpNum == 0 && grounded) || jumpNum >= 1) && jumpNum < jumpsAllowed;
+        // The longer jump window keeps the ground for a moment after walking off a ledge.
+        float window = playerController?.levelManager?.JumpWindow ?? 0f;
+        bool onGround = grounded || (window > 0f && Time.Time - lastGroundedAt <= window);
+        bool allowed = ((jumpNum == 0 && onGround) || jumpNum >= 1) && jumpNum < jumpsAllowed;
         if (!allowed || rb2d is null) return;
         StartRoutine(InAirUpdate());
         jumpNum += 1;
@@ -328,6 +333,26 @@ public sealed class PlayerMove_CS : Behaviour
     }
 
     public void DeactivatePlayer() => TakeOutOfPlay();
+
+    /// <summary>
+    /// Puts the character back at its checkpoint at once, still and with no death counted. One that is
+    /// dying or has left the level is skipped: its own routine brings it back, or it stays out.
+    /// </summary>
+    public bool ReturnToCheckpoint()
+    {
+        if (!canMove) return false;
+        moveToCombine = false;
+        platformHorSpeed = 0f;
+        newPosition = Vector2.Zero;
+        Transform.Position = new Vector3(respawnPosition, 0f);
+        if (rb2d is not null)
+        {
+            rb2d.Position = respawnPosition;
+            rb2d.Velocity = Vector2.Zero;
+        }
+        ShadowSwitch(true);
+        return true;
+    }
 
     // Death and the level's end both freeze, hide and un-collide the character; only death comes back.
     private void TakeOutOfPlay()

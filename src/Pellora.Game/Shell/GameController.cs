@@ -44,6 +44,10 @@ public sealed class GameController : Behaviour
     public SaveNotice_CS? saveNotice;
 
     private SaveFile? saveFile;
+    private DataFile<PlayerExtras>? extrasFile;
+
+    /// <summary>The player's extras (best times), from their own file beside the save file.</summary>
+    public PlayerExtras extras = new();
     private bool duplicate;
     private bool withoutBoot;
     private Action<Scene>? bootSceneLoaded;
@@ -133,6 +137,7 @@ public sealed class GameController : Behaviour
         if (record.achievements.Count == 0)
             for (int i = 0; i < LevelsSaves.AchievementCount; i++) record.achievements.Add(new AchievementsStats());
         SaveGameProgress();
+        LoadExtras();
         // The text just written (the file is not read a second time: it may be unreadable).
         Host.Log.Write(SaveFileFormat.Write(record));
     }
@@ -144,6 +149,28 @@ public sealed class GameController : Behaviour
         if (file is null || gameSaves is null) return;
         if (!file.Write(gameSaves.levelsSaves)) saveNotice?.Show(gameLanguage);
         Host.Log.Write("Save Path: " + file.Path);
+    }
+
+    /// <summary>Reads the extras file; without one the fresh record stays and is written at the first best.</summary>
+    public void LoadExtras()
+    {
+        var file = ExtrasFile;
+        if (file is null) return;
+        extras = file.Read(new PlayerExtras()) ?? new PlayerExtras();
+    }
+
+    /// <summary>Keeps a won level's time when it is the level's best; true for a new best, which is then written.</summary>
+    public bool RecordWinTime(int levelNumber, float seconds)
+    {
+        if (!extras.RecordWin(levelNumber, seconds)) return false;
+        SaveExtras();
+        return true;
+    }
+
+    /// <summary>Writes the extras file; a refused write is shown as a failed save is.</summary>
+    public void SaveExtras()
+    {
+        if (ExtrasFile is { } file && !file.Write(extras)) saveNotice?.Show(gameLanguage);
     }
 
     public void SaveLevelProgress(int levelNumber, bool lettersCollected, float collectedPercent)
@@ -268,6 +295,9 @@ public sealed class GameController : Behaviour
         int index = levelNumber - 1;
         return index >= 0 && index < levels.Count ? levels[index] : null;
     }
+
+    private DataFile<PlayerExtras>? ExtrasFile => gameSaves is null ? null
+        : extrasFile ??= new DataFile<PlayerExtras>(Host.Storage, Host.Log, PlayerExtras.FileName, new ExtrasFileFormat(), "Extras file");
 
     private SaveFile? File => gameSaves is null ? null : saveFile ??= new SaveFile(Host.Storage, Host.Log, gameSaves.saveFileName);
 }

@@ -27,6 +27,12 @@ public class GameConfigTests
         { 15, "PauseResume", InputActionType.Button, 5 },
         { 16, "PauseBackToBook", InputActionType.Button, 5 },
         { 17, "PauseClose", InputActionType.Button, 5 },
+        { 40, "PauseRestartCheckpoint", InputActionType.Button, 5 },
+        { 41, "PauseShowTheWay", InputActionType.Button, 5 },
+        { 42, "PauseShowTheWayFast", InputActionType.Button, 5 },
+        { 43, "SettingsGameSpeed", InputActionType.Button, 6 },
+        { 44, "SettingsGentleHazards", InputActionType.Button, 6 },
+        { 45, "SettingsJumpWindow", InputActionType.Button, 6 },
         // Storybook.
         { 6, "NextPage", InputActionType.Button, 1 },
         { 7, "PreviousPage", InputActionType.Button, 1 },
