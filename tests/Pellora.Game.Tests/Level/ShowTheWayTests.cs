@@ -28,7 +28,9 @@ public sealed class ShowTheWayTests
     public void TheWayIsShownFromTheStartToTheWinWithABanner(string scene, float speed)
     {
         using var level = new PlayedLevel(scene);
-        level.Put("Pellora", 6f); // some way in: the show starts again from the level's start
+        // Some way in (the character in control, whoever it is in this level): the show starts again from the level's start.
+        var lead = level.Host.FindWithTag(Pellora.Game.Core.Tags.player)!;
+        level.Put(lead.Name, lead.Transform.Position.X + 1f, lead.Transform.Position.Y + 0.2f);
         Assert.True(level.Manager.CanShowTheWay);
         level.OnPauseScreen(speed > 1f ? Key.J : Key.H);
         level.Host.RunFrames(2);
