@@ -29,6 +29,8 @@ TEMPLATES = {
     "mechanisms/FloorButton": dict(BUTTON_SIGNALS, notch=(1.7, 0.55)),
     "mechanisms/WallButton": BUTTON_SIGNALS,
     "level/EndDoor": {"sender": (".", "EndLevelTrigger_CS", "sendMessageTo"), "receiver": "."},
+    "mechanisms/Gate": {"sender": ("Panel", "MoveTransform_CS", "sendMessageTo"), "receiver": "Panel"},
+    "mechanisms/Elevator": {"sender": ("Platform", "HorizontalPlatformMove_CS", "sendMessageTo"), "receiver": "Platform"},
 }
 BUTTONS = ("mechanisms/FloorButton", "mechanisms/WallButton")
 LETTER_TEMPLATE = ("level/Letter", "Collectible_CS", "showLetter")
