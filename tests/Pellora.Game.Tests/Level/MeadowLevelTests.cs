@@ -15,7 +15,7 @@ public sealed class MeadowLevelTests
 {
     private const int NaiveSeconds = 120;
 
-    public static TheoryData<int> Levels => new() { 2, 3, 4, 5 };
+    public static TheoryData<int> Levels => new() { 2, 3, 4, 5, 6 };
 
     [Theory]
     [MemberData(nameof(Levels))]
