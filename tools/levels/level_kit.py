@@ -31,6 +31,7 @@ TEMPLATES = {
     "level/EndDoor": {"sender": (".", "EndLevelTrigger_CS", "sendMessageTo"), "receiver": "."},
     "mechanisms/Elevator": {"sender": ("Platform", "HorizontalPlatformMove_CS", "sendMessageTo"), "receiver": "Platform"},
     "mechanisms/Lever": {"sender": ("Handle", "HandlePush_CS", "activateObjects"), "receiver": "Handle"},
+    "mechanisms/Gate": {"sender": ("Panel", "MoveTransform_CS", "sendMessageTo"), "receiver": "Panel"},
 }
 BUTTONS = ("mechanisms/FloorButton", "mechanisms/WallButton")
 LETTER_TEMPLATE = ("level/Letter", "Collectible_CS", "showLetter")

@@ -71,14 +71,38 @@ public sealed class StorybookLoopTests : IDisposable
         Assert.True(back.GetProperty("bookOpen").GetBoolean());
         Assert.Equal(1, back.GetProperty("lastLevelPlayed").GetInt32());
 
-        // Level 2 is not made yet: the book stops on page 4 and says the story goes on soon.
+        // Next page on page 4 starts level 2.
         game.Press(Key.D);
-        game.RunSeconds(4f);
+        Assert.Contains("Load Level: 2", host.Log.Lines);
+        Assert.True(host.RunUntil(() => book.ActiveScene == "Level02", 60 * 4), "level 2 loads");
+    }
+
+    [Fact]
+    public void PastTheLastLevelMadeTheBookStopsAndSaysTheStoryGoesOnSoon()
+    {
+        int made = LevelsMade();
+        book.OpenBook(BookFixture.Save(finished: made));
+        var page = book.Page;
+        Assert.Equal(made + 3, page.curPage);
+        book.Game.RunSeconds(2f);
+
+        book.Game.Press(Key.D);
+        book.Game.RunSeconds(4f);
+
+        var log = book.Game.Host.Log.Lines;
         Assert.Equal("MainScene", book.ActiveScene);
-        Assert.Equal(4, page.curPage);
+        Assert.Equal(made + 3, page.curPage);
         Assert.True(page.storyGoesOnNote!.ActiveSelf);
-        Assert.Single(host.Log.Lines, l => l.Contains("the story goes on soon", StringComparison.Ordinal));
-        Assert.DoesNotContain("Load Level: 2", host.Log.Lines);
+        Assert.Single(log, l => l.Contains("the story goes on soon", StringComparison.Ordinal));
+        Assert.DoesNotContain($"Load Level: {made + 1}", log);
+    }
+
+    /// <summary>How many levels, from level 1 on, have their scene file.</summary>
+    private static int LevelsMade()
+    {
+        int level = 0;
+        while (File.Exists(Path.Combine(ContentHost.Root, "scenes", $"Level{level + 1:00}.scene.json"))) level++;
+        return level;
     }
 
     [Fact]

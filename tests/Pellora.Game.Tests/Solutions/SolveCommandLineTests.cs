@@ -71,10 +71,10 @@ public sealed class SolveCommandLineTests : IDisposable
     [Fact]
     public void ALevelWithoutASolutionSaysSo()
     {
-        var (code, _, stderr) = Run("solve", "2", "--save-dir", saves);
+        var (code, _, stderr) = Run("solve", "44", "--save-dir", saves);
 
-        // Level 2 has no scene yet; once it has one, it must ship a solution too.
+        // Level 44 has no scene yet; once it has one, it must ship a solution too.
         Assert.NotEqual(0, code);
-        Assert.Matches("^pellora solve: (no level '2' with a scene file|Level02 has no solution)", stderr);
+        Assert.Matches("^pellora solve: (no level '44' with a scene file|Level44 has no solution)", stderr);
     }
 }
