@@ -29,6 +29,7 @@ TEMPLATES = {
     "mechanisms/FloorButton": dict(BUTTON_SIGNALS, notch=(1.7, 0.55)),
     "mechanisms/WallButton": BUTTON_SIGNALS,
     "level/EndDoor": {"sender": (".", "EndLevelTrigger_CS", "sendMessageTo"), "receiver": "."},
+    "mechanisms/Elevator": {"sender": ("Platform", "HorizontalPlatformMove_CS", "sendMessageTo"), "receiver": "Platform"},
 }
 BUTTONS = ("mechanisms/FloorButton", "mechanisms/WallButton")
 LETTER_TEMPLATE = ("level/Letter", "Collectible_CS", "showLetter")

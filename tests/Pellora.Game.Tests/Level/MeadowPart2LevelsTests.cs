@@ -18,6 +18,7 @@ public sealed class MeadowPart2LevelsTests
     [InlineData(8)]
     [InlineData(9)]
     [InlineData(10)]
+    [InlineData(11)]
     public void Its_solution_wins_the_level_and_takes_every_letter(int level)
     {
         using var host = ContentHost.Create();
@@ -37,6 +38,7 @@ public sealed class MeadowPart2LevelsTests
     [InlineData(8)]
     [InlineData(9)]
     [InlineData(10)]
+    [InlineData(11)]
     public void Holding_right_and_jumping_every_second_for_two_minutes_does_not_win(int number)
     {
         using var host = ContentHost.Create();
