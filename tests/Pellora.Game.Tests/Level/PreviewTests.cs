@@ -65,7 +65,8 @@ public sealed class PreviewTests : IDisposable
 
     [Theory]
     [InlineData(new[] { "preview", "1" }, 2, "pellora preview: usage: pellora preview LEVEL --out FILE.png [--scale PIXELS-PER-UNIT] [--content DIR]")]
-    [InlineData(new[] { "preview", "9", "--out", "x.png" }, 2, "pellora preview: no level '9' with a scene file (give its number, 1 to 45, or its scene name)")]
+    // A name, not a number: every numbered level gets its scene in time.
+    [InlineData(new[] { "preview", "Nowhere", "--out", "x.png" }, 2, "pellora preview: no level 'Nowhere' with a scene file (give its number, 1 to 45, or its scene name)")]
     [InlineData(new[] { "preview", "1", "--out", "x.png", "--scale", "0" }, 2, "pellora preview: --scale needs pixels per unit from 4 to 200, got '0'")]
     [InlineData(new[] { "preview", "1", "2", "--out", "x.png" }, 2, "pellora preview: preview takes one level, got '1' and '2'")]
     public void Bad_options_are_one_line(string[] args, int expectedCode, string expected)
