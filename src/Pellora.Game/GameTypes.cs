@@ -58,6 +58,10 @@ public static class GameTypes
         registry.RegisterBehaviour<PlayerSounds_CS>();
         registry.RegisterBehaviour<PlayerAnimator_CS>();
         registry.RegisterBehaviour<PlayerHueShift_CS>();
+        registry.RegisterBehaviour<PlayerSlopeTilt_CS>();
+        registry.RegisterBehaviour<PlayerSortLayer_CS>();
+        registry.RegisterBehaviour<ShadowFollow_CS>();
+        registry.RegisterBehaviour<PlayerOrient_CS>();
         registry.RegisterBehaviour<CameraFollow_CS>();
         registry.RegisterBehaviour<CameraAdjustTrigger_CS>();
         registry.RegisterBehaviour<CameraClampTrigger_CS>();
