@@ -62,6 +62,10 @@ public static class GameTypes
         registry.RegisterBehaviour<PlayerSortLayer_CS>();
         registry.RegisterBehaviour<ShadowFollow_CS>();
         registry.RegisterBehaviour<PlayerOrient_CS>();
+        registry.RegisterBehaviour<ElectricalPanel_CS>();
+        registry.RegisterBehaviour<LightsPanel_CS>();
+        registry.RegisterBehaviour<LightBlink>();
+        registry.RegisterBehaviour<BlackBoard_CS>();
         registry.RegisterBehaviour<CameraFollow_CS>();
         registry.RegisterBehaviour<CameraAdjustTrigger_CS>();
         registry.RegisterBehaviour<CameraClampTrigger_CS>();

@@ -18,7 +18,7 @@ objects = [
             "audioListener": "/AudioListener", "activePlayers": ["/Rozur"], "currentActivePlayerNum": 1,
             "inactivePlayers": ["/Pellora Clone"], "vibrateOnSplit": True, "vibrateOnCombine": True,
             "activeNPC": {"activeNPCs": ["/Rozur"], "inTriggerList": [False]}, "distance": [0]}},
-        {"type": "PlayerController_CS", "fields": {"inputController": "Keyboard", "levelManager": ".", "levelManagerUI": "."}},
+        {"type": "PlayerController_CS", "fields": {"inputController": "Keyboard", "levelManager": ".", "levelManagerUI": ".", "blackBoards": ["/Controls Board"]}},
      ]},
     {"name": "AudioListener", "behaviours": [{"type": "AudioListener"}]},
     follow_camera([-4.5, 1.5, -4.5]),
@@ -46,6 +46,8 @@ objects = [
             "cameraCtrl": "/Main Camera", "splitCtrl": "/LevelManager", "targetActivePlayer": True,
             "followSpeed": 3, "followAcceleration": 1, "highFromTarget": 2, "distanceFromTarget": 5.2, "xOffset": 2.5}},
      ]},
+    # How to walk and jump, for the controls in use.
+    {"template": "mechanisms/BlackBoard", "name": "Controls Board", "transform": {"position": [-4.2, 0]}},
     character("Pellora", "Pellora", [-7, 0], True, combined=2),
     character("Pellora", "Pellora Clone", [-7, 0], False, active=False),
     # Far enough from Pellora that holding combine takes back only her own clone.
