@@ -36,6 +36,10 @@ public static class GameTypes
         registry.RegisterBehaviour<LevelManagerUI_CS>();
         registry.RegisterBehaviour<LevelInfo_CS>();
         registry.RegisterBehaviour<GameController>();
+        registry.RegisterBehaviour<TargetFPS_CS>();
+        registry.RegisterBehaviour<ScreenWidthAdjust_CS>();
+        registry.RegisterBehaviour<FPS_Display_CS>();
+        registry.RegisterBehaviour<CaptureScreenshot_CS>();
         registry.RegisterBehaviour<SaveNotice_CS>();
         registry.RegisterBehaviour<LanguageNavigation_CS>();
         registry.RegisterBehaviour<ButtonClick_CS>();
@@ -48,6 +52,18 @@ public static class GameTypes
         registry.RegisterBehaviour<ActivateRigidbody_CS>();
         registry.RegisterBehaviour<ScreenFader_CS>();
         registry.RegisterBehaviour<SpriteHsvShift_CS>();
+        registry.RegisterBehaviour<TextureHsvShift_CS>();
+        registry.RegisterBehaviour<ColorShift_CS>();
+        registry.RegisterBehaviour<MeshSortLayerAdjust_CS>();
+        registry.RegisterBehaviour<SetSpriteSortLayer_CS>();
+        registry.RegisterBehaviour<GetSortingLayerID_CS>();
+        registry.RegisterBehaviour<Get_SortLayerID_CS>();
+        registry.RegisterBehaviour<StartRandomFrameAnim_CS>();
+        registry.RegisterBehaviour<FlowersAnim_CS>();
+        registry.RegisterBehaviour<TerrainMoveOffset_CS>();
+        registry.RegisterBehaviour<ObjectScaler_CS>();
+        registry.RegisterBehaviour<ShadowOffsetStatic_CS>();
+        registry.RegisterBehaviour<ClampCircle>();
         // Player characters
         registry.RegisterData<ActiveNPC>();
         registry.RegisterBehaviour<PlayerController_CS>();

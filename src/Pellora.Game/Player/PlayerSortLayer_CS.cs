@@ -1,5 +1,6 @@
 using Pellora.Engine.Core;
 using Pellora.Engine.Rendering;
+using Pellora.Game.Effects;
 
 namespace Pellora.Game.Player;
 
@@ -14,7 +15,7 @@ public sealed class PlayerSortLayer_CS : Behaviour
     protected override void OnCreate()
     {
         skinMeshRender = GetBehaviour<SpriteRenderer>();
-        meshRender = OtherDrawable();
+        meshRender = SortLayerTargets.OtherThanSprite(Object);
     }
 
     protected override void OnStart()
@@ -29,14 +30,5 @@ public sealed class PlayerSortLayer_CS : Behaviour
         if (drawable is null) return;
         drawable.SortingLayerName = sortLayer!;
         drawable.SortingOrder = sortOrder;
-    }
-
-    private Drawable? OtherDrawable()
-    {
-        var found = new List<Drawable>();
-        Object.GetBehaviours(found);
-        for (int i = 0; i < found.Count; i++)
-            if (found[i] is not SpriteRenderer) return found[i];
-        return null;
     }
 }
