@@ -38,6 +38,10 @@ public static class GameTypes
         registry.RegisterBehaviour<LevelManagerUI_CS>();
         registry.RegisterBehaviour<LevelInfo_CS>();
         registry.RegisterBehaviour<GameController>();
+        registry.RegisterBehaviour<TargetFPS_CS>();
+        registry.RegisterBehaviour<ScreenWidthAdjust_CS>();
+        registry.RegisterBehaviour<FPS_Display_CS>();
+        registry.RegisterBehaviour<CaptureScreenshot_CS>();
         registry.RegisterBehaviour<SaveNotice_CS>();
         registry.RegisterBehaviour<UiText_CS>();
         registry.RegisterBehaviour<LanguageNavigation_CS>();
@@ -51,6 +55,18 @@ public static class GameTypes
         registry.RegisterBehaviour<ActivateRigidbody_CS>();
         registry.RegisterBehaviour<ScreenFader_CS>();
         registry.RegisterBehaviour<SpriteHsvShift_CS>();
+        registry.RegisterBehaviour<TextureHsvShift_CS>();
+        registry.RegisterBehaviour<ColorShift_CS>();
+        registry.RegisterBehaviour<MeshSortLayerAdjust_CS>();
+        registry.RegisterBehaviour<SetSpriteSortLayer_CS>();
+        registry.RegisterBehaviour<GetSortingLayerID_CS>();
+        registry.RegisterBehaviour<Get_SortLayerID_CS>();
+        registry.RegisterBehaviour<StartRandomFrameAnim_CS>();
+        registry.RegisterBehaviour<FlowersAnim_CS>();
+        registry.RegisterBehaviour<TerrainMoveOffset_CS>();
+        registry.RegisterBehaviour<ObjectScaler_CS>();
+        registry.RegisterBehaviour<ShadowOffsetStatic_CS>();
+        registry.RegisterBehaviour<ClampCircle>();
         // Player characters
         registry.RegisterData<ActiveNPC>();
         registry.RegisterBehaviour<PlayerController_CS>();
@@ -61,6 +77,14 @@ public static class GameTypes
         registry.RegisterBehaviour<PlayerSounds_CS>();
         registry.RegisterBehaviour<PlayerAnimator_CS>();
         registry.RegisterBehaviour<PlayerHueShift_CS>();
+        registry.RegisterBehaviour<PlayerSlopeTilt_CS>();
+        registry.RegisterBehaviour<PlayerSortLayer_CS>();
+        registry.RegisterBehaviour<ShadowFollow_CS>();
+        registry.RegisterBehaviour<PlayerOrient_CS>();
+        registry.RegisterBehaviour<ElectricalPanel_CS>();
+        registry.RegisterBehaviour<LightsPanel_CS>();
+        registry.RegisterBehaviour<LightBlink>();
+        registry.RegisterBehaviour<BlackBoard_CS>();
         registry.RegisterBehaviour<CameraFollow_CS>();
         registry.RegisterBehaviour<CameraAdjustTrigger_CS>();
         registry.RegisterBehaviour<CameraClampTrigger_CS>();

@@ -7,7 +7,9 @@ import json
 
 PPU, RES = 160, 2
 INK = "#5a3a26"
-CAP = "M 10 26 Q 128 -6 246 26 L 246 54 Q 246 64 236 64 L 20 64 Q 10 64 10 54 Z"
+# A round dome on a short stem, so it reads as something to press rather than a plank to stand on.
+CAP = "M 10 50 C 10 6 246 6 246 50 L 246 56 Q 246 64 236 64 L 20 64 Q 10 64 10 56 Z"
+STEM = {"type": "rect", "x": 100, "y": 62, "width": 56, "height": 18, "radius": 6, "fill": "#7a5a44", "stroke": {"color": INK, "width": 4}}
 COLUMNS = {"honey": ("#ffd591", "#f4ae55", "#e08a35"), "coral": ("#ffc4b2", "#f28d76", "#d9644f")}
 
 
@@ -27,9 +29,10 @@ for column, stops in COLUMNS.items():
 for n in range(1, 6):
     pips = [{"type": "circle", "center": [128 + (i - (n - 1) / 2) * 26, 50], "radius": 9, "fill": INK} for i in range(n)]
     art(f"button_cap_pips_{n}", 256, 80, [128, 40], [
+        STEM,
         {"type": "rect", "x": 40, "y": 39, "width": 176, "height": 22, "radius": 11, "fill": "#fff6e0"},
         *pips,
-        {"type": "ellipse", "center": [84, 22], "radii": [44, 5], "rotation": -6, "fill": "#fffaf0", "opacity": 0.55},
+        {"type": "ellipse", "center": [78, 26], "radii": [36, 7], "rotation": -20, "fill": "#fffaf0", "opacity": 0.55},
         {"type": "path", "d": CAP, "stroke": {"color": INK, "width": 5}},
     ])
 

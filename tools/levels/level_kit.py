@@ -40,7 +40,7 @@ SEED_TEMPLATE = ("level/SeedPod", "SeedCollect_CS", "typeOfPlayer")
 # The keys each part of a description takes; anything else is a typo worth stopping for.
 LEVEL_KEYS = {"level", "title", "characters", "camera", "backdrop", "terrain", "devices", "checkpoints",
               "deathAreas", "doors", "letters", "seeds", "decoration", "music"}
-SPRITE_KEYS = {"name", "art", "at", "layer", "order", "scale", "color"}
+SPRITE_KEYS = {"name", "art", "at", "layer", "order", "scale", "color", "parallax"}
 PIECE_KEYS = {
     "characters": {"name", "who", "at", "combined", "control"},
     "terrain": {"name", "path", "bottom", "layer"},
@@ -241,7 +241,11 @@ class Level:
 
     @staticmethod
     def decoration(p):
-        return sprite(p["name"], p["art"], p["at"], p["layer"], p.get("order", 0), scale=p.get("scale"), color=p.get("color"))
+        piece = sprite(p["name"], p["art"], p["at"], p["layer"], p.get("order", 0), scale=p.get("scale"), color=p.get("color"))
+        if "parallax" not in p: return piece
+        # Drifts with the camera by this share of its travel, so it seems further away.
+        return {"name": p["name"] + " Layer", "behaviours": [{"type": "TerrainMoveOffset_CS", "fields": {"speedMultiplier": p["parallax"]}}],
+                "children": [piece]}
 
 
 def build(path, folder):

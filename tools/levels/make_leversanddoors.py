@@ -91,7 +91,7 @@ objects = [
     # Pushables: a box anyone can push, a box for a merged pair, a rock for a merged pair.
     copy("Box", "Box One", [2.5, 0.5], fields("BoxPush_CS", {"combineToMove": 1})),
     copy("Box", "Box Two", [6, 0.5], merged(fields("BoxPush_CS", {"combineToMove": 2}), pips(2))),
-    copy("RoundRock", "Rock Two", [10, 0.5], fields("RoundRockPush_CS", {"combineToMove": 2})),
+    copy("RoundRock", "Rock Two", [10, 0.5], merged(fields("RoundRockPush_CS", {"combineToMove": 2}), pips(2))),
 
     # The trapdoor holds one character and gives way under a merged pair, unless the spring lever locked it.
     copy("Trapdoor", "Trapdoor", [16.25, -0.13]),

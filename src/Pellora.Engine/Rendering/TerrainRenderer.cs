@@ -112,8 +112,10 @@ public sealed class TerrainRenderer : Drawable
                 distance = 0f;
                 continue;
             }
-            var na = VertexNormal(i);
-            var nb = VertexNormal((i + 1) % n);
+            // Where the strip stops (the next side is too steep), it ends square instead of mitred
+            // toward that side, so it neither pokes into a wall nor hangs over a drop.
+            var na = CarriesEdge((i + n - 1) % n, cosLimit) ? VertexNormal(i) : normal;
+            var nb = CarriesEdge((i + 1) % n, cosLimit) ? VertexNormal((i + 1) % n) : normal;
             float outer = EdgeWidth * EdgeOutset, inner = EdgeWidth - outer;
             int start = edgeVertices.Count;
             float ua = distance / repeatLength, ub = (distance + length) / repeatLength;
@@ -125,6 +127,15 @@ public sealed class TerrainRenderer : Drawable
             edgeIndices.Add(start); edgeIndices.Add(start + 2); edgeIndices.Add(start + 3);
             distance += length;
         }
+    }
+
+    /// <summary>True when the side from outline point <paramref name="i"/> to the next gets a strip of edge.</summary>
+    private bool CarriesEdge(int i, float cosLimit)
+    {
+        if (EdgeMaxAngle >= 180f) return true;
+        var along = outline[(i + 1) % outline.Count] - outline[i];
+        float length = along.Length();
+        return length < 1e-6f || -along.X / length >= cosLimit;
     }
 
     private Vector2 VertexNormal(int i)

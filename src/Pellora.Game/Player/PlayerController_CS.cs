@@ -6,6 +6,7 @@ using Pellora.Engine.Routines;
 using Pellora.Engine.UI;
 using Pellora.Game.Core;
 using Pellora.Game.Level;
+using Pellora.Game.Mechanisms;
 using Pellora.Game.Shell;
 
 namespace Pellora.Game.Player;
@@ -43,7 +44,7 @@ public sealed class PlayerController_CS : Behaviour
     public Animator? splitCombineMenu;
     public float horizontalAccel = 1f;
 
-    // The instruction boards (blackBoards) join with the panels and boards.
+    public List<BlackBoard_CS> blackBoards = new();
     public LevelManager_CS? levelManager;
     public LevelManagerUI_CS? levelManagerUI;
     public List<SceneObject> joystickHints = new();
@@ -196,7 +197,7 @@ public sealed class PlayerController_CS : Behaviour
     public void SetBlackboardsImage()
     {
         BoardsControlType = useJoystick && controllerIsConnected ? JoystickControls : (int)inputController;
-        // Each instruction board is told this control type once the boards exist.
+        for (int i = 0; i < blackBoards.Count; i++) blackBoards[i]?.SetControlsType(BoardsControlType);
     }
 
     public void StartMove(float speed) => newHorSpeed = speed;

@@ -14,6 +14,11 @@ public sealed class PlayerHueShift_CS : Behaviour
     public Drawable? skinMesh;
     public MaterialProperties? charMat;
 
+    // A hue asked for before this behaviour's first frame (a level that starts merged) must survive it,
+    // whichever of the character's behaviours starts first.
+    private bool hueSet;
+    private float hue;
+
     protected override void OnCreate()
     {
         charMat = new MaterialProperties();
@@ -24,13 +29,16 @@ public sealed class PlayerHueShift_CS : Behaviour
         charMat ??= new MaterialProperties();
         charMat.Clear();
         charMat.SetTexture(MaterialPropertyNames.MainTex, mainTex);
+        if (hueSet) charMat.SetFloat("_Hue", hue);
         skinMesh?.SetPropertyBlock(charMat);
     }
 
     public void ShiftHue(int combinedNum, int playerType)
     {
         charMat ??= new MaterialProperties();
-        charMat.SetFloat("_Hue", HueFor(combinedNum, playerType));
+        hue = HueFor(combinedNum, playerType);
+        hueSet = true;
+        charMat.SetFloat("_Hue", hue);
         skinMesh?.SetPropertyBlock(charMat);
     }
 

@@ -25,7 +25,8 @@ public sealed class PlayerSounds_CS : Behaviour
 
     protected override void OnStart()
     {
-        SetPitch(1.2f);
+        // A level that starts merged sets the count before this first frame, in any behaviour order.
+        SetPitch(CalculateCombinedPitch());
     }
 
     public void PlayWalkSound()

@@ -46,7 +46,7 @@ public sealed class PreviewTests : IDisposable
         var wire = image[At(38.25f, 2.71f).X, At(38.25f, 2.71f).Y];
         Assert.True(wire.R > 190 && wire.B < 110, $"the wire is honey, got {wire}");
         // The pit's death area is marked crimson; the start marker is gold over Pellora's head.
-        var pit = image[At(32.2f, -3.6f).X, At(32.2f, -3.6f).Y];
+        var pit = image[At(32.2f, -2.55f).X, At(32.2f, -2.55f).Y];
         Assert.True(pit.R > pit.G + 20, $"the death area is tinted crimson, got {pit}");
         var start = image[At(-8f, 2.1f).X, At(-8f, 2.1f).Y];
         Assert.True(start.R > 230 && start.G > 180 && start.B < 180, $"the start marker is gold, got {start}");

@@ -1,0 +1,83 @@
+#!/usr/bin/env python3
+"""Writes the instruction board and the switch panel: a slate in a wooden frame on a post, and the chalk pictures of the
+controls to walk and jump, one per control type (keyboard, pad, touch) and one that holds for any.
+Run from the repository root."""
+import json
+
+INK = "#5a3a26"
+CHALK = "#f6ead2"
+PPU = 160
+
+
+def art(name, width, height, pivot, shapes):
+    doc = {"name": name, "width": width, "height": height, "pivot": pivot, "pixelsPerUnit": PPU, "resolution": 2, "shapes": shapes}
+    with open(f"content/art/{name}.json", "w") as f:
+        f.write(json.dumps(doc, indent=1) + "\n")
+
+
+def chalk(d, width=6):
+    return {"type": "path", "d": d, "stroke": {"color": CHALK, "width": width}, "opacity": 0.92}
+
+
+def key(x, y, w=56, h=56):
+    return {"type": "rect", "x": x, "y": y, "width": w, "height": h, "radius": 12, "stroke": {"color": CHALK, "width": 5}, "opacity": 0.92}
+
+
+def arrow(cx, cy, direction):
+    # A round-ended arrow, pointing left (-1) or right (+1), or up (0).
+    if direction == 0:
+        return chalk(f"M {cx} {cy + 14} L {cx} {cy - 14} M {cx - 11} {cy - 3} L {cx} {cy - 14} L {cx + 11} {cy - 3}", 5)
+    s = direction
+    return chalk(f"M {cx - 14 * s} {cy} L {cx + 14 * s} {cy} M {cx + 3 * s} {cy - 11} L {cx + 14 * s} {cy} L {cx + 3 * s} {cy + 11}", 5)
+
+
+# The board: 2.5 x 1.5 units of slate, framed, on a post; its pivot at the foot of the post.
+W, H = 400, 400
+art("board_slate", W, H, [200, 396], [
+    {"type": "rect", "x": 186, "y": 200, "width": 28, "height": 196, "radius": 10, "fill": "#a5734c", "stroke": {"color": INK, "width": 5}},
+    {"type": "rect", "x": 6, "y": 6, "width": 388, "height": 236, "radius": 22, "fill": "#b98358", "stroke": {"color": INK, "width": 5}},
+    {"type": "rect", "x": 26, "y": 26, "width": 348, "height": 196, "radius": 14,
+     "fill": {"linear": {"from": [0, 0], "to": [1, 1], "stops": [[0, "#4f6a5a"], [1, "#3c5246"]]}}},
+    {"type": "ellipse", "center": [110, 60], "radii": [70, 14], "rotation": -8, "fill": "#ffffff", "opacity": 0.06},
+])
+
+# The pictures sit on the slate (their pivot is the slate's, so they need no offset).
+art("board_keyboard", W, H, [200, 396], [
+    key(60, 70), key(130, 70),
+    arrow(88, 98, -1), arrow(158, 98, 1),
+    key(228, 70, 120, 56), arrow(288, 98, 0),
+    chalk("M 60 170 C 100 150 150 150 190 170", 4),
+    {"type": "circle", "center": [60, 182], "radius": 9, "fill": CHALK, "opacity": 0.9},
+    chalk("M 230 180 Q 288 130 346 180", 4),
+])
+art("board_pad", W, H, [200, 396], [
+    {"type": "path", "d": "M 90 80 C 150 62 250 62 310 80 C 350 92 362 180 330 196 C 300 210 280 170 250 160 L 150 160 C 120 170 100 210 70 196 C 38 180 50 92 90 80 Z",
+     "stroke": {"color": CHALK, "width": 5}, "opacity": 0.92},
+    {"type": "circle", "center": [130, 120], "radius": 22, "stroke": {"color": CHALK, "width": 5}, "opacity": 0.92},
+    arrow(84, 120, -1), arrow(176, 120, 1),
+    {"type": "circle", "center": [270, 136], "radius": 15, "fill": "#a9d08a", "stroke": {"color": CHALK, "width": 4}},
+    {"type": "circle", "center": [300, 108], "radius": 13, "stroke": {"color": CHALK, "width": 4}, "opacity": 0.7},
+    {"type": "circle", "center": [240, 108], "radius": 13, "stroke": {"color": CHALK, "width": 4}, "opacity": 0.7},
+    arrow(270, 178, 0),
+])
+art("board_touch", W, H, [200, 396], [
+    {"type": "rect", "x": 50, "y": 70, "width": 110, "height": 130, "radius": 20, "stroke": {"color": CHALK, "width": 5}, "opacity": 0.92},
+    arrow(82, 135, -1), arrow(128, 135, 1),
+    {"type": "rect", "x": 240, "y": 70, "width": 110, "height": 130, "radius": 20, "stroke": {"color": CHALK, "width": 5}, "opacity": 0.92},
+    arrow(295, 135, 0),
+    {"type": "circle", "center": [295, 175], "radius": 10, "fill": CHALK, "opacity": 0.9},
+])
+# For any controls: two blobs and the arrow of their merge.
+art("board_any", W, H, [200, 396], [
+    {"type": "ellipse", "center": [100, 140], "radii": [34, 38], "stroke": {"color": CHALK, "width": 5}, "opacity": 0.92},
+    {"type": "ellipse", "center": [300, 140], "radii": [34, 38], "stroke": {"color": CHALK, "width": 5}, "opacity": 0.92},
+    arrow(170, 140, 1), arrow(230, 140, -1),
+])
+
+# The switch panel's box: wood with brass bolts and a dark socket for its lamp, a wire out below.
+art("panel_box", 120, 150, [60, 75], [
+    {"type": "rect", "x": 6, "y": 6, "width": 108, "height": 138, "radius": 18,
+     "fill": {"linear": {"from": [0, 0], "to": [0, 1], "stops": [[0, "#c48b5c"], [1, "#a5734c"]]}}, "stroke": {"color": INK, "width": 5}},
+    {"type": "circle", "center": [60, 75], "radius": 30, "fill": "#3a2a20", "opacity": 0.8},
+    *[{"type": "circle", "center": [x, y], "radius": 6, "fill": "#f4ae55", "stroke": {"color": INK, "width": 3}} for x in (24, 96) for y in (24, 126)],
+])
