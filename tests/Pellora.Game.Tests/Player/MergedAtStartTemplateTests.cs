@@ -1,3 +1,4 @@
+using Pellora.TestSupport.Game;
 using System.Numerics;
 using Pellora.Game.Core;
 using Pellora.Game.Player;

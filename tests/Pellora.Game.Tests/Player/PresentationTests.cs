@@ -1,3 +1,4 @@
+using Pellora.TestSupport.Game;
 using System.Numerics;
 using Pellora.Engine.Core;
 using Pellora.Engine.Physics;
