@@ -526,7 +526,8 @@ def ui():
             volume_gauge("FxSlider", [0, -40]),
             # The assist options; their texts are filled by AssistSettings_CS, G / H / J or a click change them.
             obj("Assists", None, [centered([0, -150], [760, 130]), {"type": "AssistSettings_CS", "fields": {
-                "speedText": "Speed/Label", "hazardsText": "Hazards/Label", "jumpText": "Jump/Label"}}], [
+                "speedText": "Speed/Label", "hazardsText": "Hazards/Label", "jumpText": "Jump/Label",
+                "uiTexts": "asset:UiTexts", "gameSaves": "asset:GameSaves"}}], [
                 obj(row, None, [rect([0, 1], [1, 1], [0, -44 * i], [0, 42], pivot=[0.5, 1]), image(color="#00000000", raycast=True),
                                 {"type": "Button"}, click("/BookUI/SettingsMenu/Card/Assists", operation)],
                     [obj("Label", None, [fill(), text("", 30, INK2, bold=True)])])
@@ -542,7 +543,8 @@ def ui():
     ], active=False)
     # The best win of the page's level, or the sum of them on the statistics page; filled by PageBestTime_CS.
     best = obj("BestTime", None, [fill(), {"type": "PageBestTime_CS", "fields": {
-        "bookPageCtrl": "/Book/BookCtrl", "plate": "Plate", "label": "Plate/Text"}}], [
+        "bookPageCtrl": "/Book/BookCtrl", "plate": "Plate", "label": "Plate/Text",
+        "uiTexts": "asset:UiTexts", "gameSaves": "asset:GameSaves"}}], [
         obj("Plate", None, [rect([1, 1], [1, 1], [-250, -215], [440, 70]), image("art/ui_hud_plate.json")], [
             obj("Text", None, [fill(), text("", 30, INK2, bold=True)])], active=False),
     ])

@@ -9,7 +9,7 @@ namespace Pellora.Game.Book;
 /// <summary>
 /// The assist options in the storybook's settings: game speed (100, 80, 60 %), gentle hazards and a
 /// longer jump window. G, H and J (or a click) change them while the settings are open; every change
-/// is written to the extras file at once.
+/// is written to the extras file at once. The rows follow the player's language.
 /// </summary>
 public sealed class AssistSettings_CS : Behaviour
 {
@@ -20,9 +20,12 @@ public sealed class AssistSettings_CS : Behaviour
     public Text? speedText;
     public Text? hazardsText;
     public Text? jumpText;
+    public UiTexts_CS? uiTexts;
+    public GameSaves_CS? gameSaves;
 
     private GameController? gameCtrl;
     private InputPlayer? player;
+    private int shownLanguage = -1;
 
     protected override void OnEnable()
     {
@@ -33,6 +36,7 @@ public sealed class AssistSettings_CS : Behaviour
 
     protected override void OnFrame()
     {
+        if (Language != shownLanguage) Show();
         var input = player;
         if (input is null) return;
         if (input.GetButtonDown(GameSpeedAction)) NextGameSpeed();
@@ -56,10 +60,16 @@ public sealed class AssistSettings_CS : Behaviour
 
     private void Show()
     {
+        shownLanguage = Language;
         var extras = gameCtrl?.extras;
-        if (extras is null) return;
-        if (speedText is not null) speedText.Content = AidTexts.Format(AidTexts.AssistSpeed, extras.gameSpeed.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        if (hazardsText is not null) hazardsText.Content = AidTexts.Format(AidTexts.AssistHazards, extras.gentleHazards ? AidTexts.On : AidTexts.Off);
-        if (jumpText is not null) jumpText.Content = AidTexts.Format(AidTexts.AssistJump, extras.longerJumpWindow ? AidTexts.On : AidTexts.Off);
+        var table = uiTexts;
+        if (extras is null || table is null) return;
+        if (speedText is not null) speedText.Content = table.Format(AidTexts.AssistSpeed, shownLanguage, extras.gameSpeed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (hazardsText is not null) hazardsText.Content = table.Format(AidTexts.AssistHazards, shownLanguage, OnOff(table, extras.gentleHazards));
+        if (jumpText is not null) jumpText.Content = table.Format(AidTexts.AssistJump, shownLanguage, OnOff(table, extras.longerJumpWindow));
     }
+
+    private string OnOff(UiTexts_CS table, bool on) => table.Text(on ? AidTexts.On : AidTexts.Off, shownLanguage);
+
+    private int Language => gameSaves?.levelsSaves.gameLanguage ?? 0;
 }

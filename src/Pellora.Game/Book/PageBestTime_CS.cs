@@ -7,8 +7,8 @@ namespace Pellora.Game.Book;
 
 /// <summary>
 /// The best-time plate of the book: on a level's page the time of its best win, on the statistics page
-/// the best times added up. Hidden where there is nothing to show. The text is rebuilt only when the
-/// page or the time changes.
+/// the best times added up, in the player's language. Hidden where there is nothing to show. The text
+/// is rebuilt only when the page, the time or the language changes.
 /// </summary>
 public sealed class PageBestTime_CS : Behaviour
 {
@@ -17,10 +17,13 @@ public sealed class PageBestTime_CS : Behaviour
     public BookPageCtrl_CS? bookPageCtrl;
     public SceneObject? plate;
     public Text? label;
+    public UiTexts_CS? uiTexts;
+    public GameSaves_CS? gameSaves;
 
     private GameController? gameCtrl;
     private int shownPage = -1;
     private float shownTime = -1f;
+    private int shownLanguage = -1;
 
     protected override void OnStart()
     {
@@ -35,14 +38,16 @@ public sealed class PageBestTime_CS : Behaviour
         var extras = gameCtrl.extras;
         int levels = 0;
         float time = page == StatisticsPage ? extras.TotalBestTime(out levels) : extras.BestTime(LevelOf(page));
-        if (page == shownPage && time == shownTime) return;
+        int language = gameSaves?.levelsSaves.gameLanguage ?? 0;
+        if (page == shownPage && time == shownTime && language == shownLanguage) return;
         shownPage = page;
         shownTime = time;
+        shownLanguage = language;
         plate?.SetActive(time > 0f);
-        if (label is null || time <= 0f) return;
+        if (label is null || uiTexts is null || time <= 0f) return;
         label.Content = page == StatisticsPage
-            ? AidTexts.Format(AidTexts.StatisticsBests, levels.ToString(System.Globalization.CultureInfo.InvariantCulture), AidTexts.Clock(time))
-            : AidTexts.Format(AidTexts.PageBest, AidTexts.Clock(time));
+            ? uiTexts.Format(AidTexts.StatisticsBests, language, levels.ToString(System.Globalization.CultureInfo.InvariantCulture), AidTexts.Clock(time))
+            : uiTexts.Format(AidTexts.PageBest, language, AidTexts.Clock(time));
     }
 
     /// <summary>The level a page belongs to (pages 4 to 47 are levels 1 to 44, page 49 the last), or 0.</summary>

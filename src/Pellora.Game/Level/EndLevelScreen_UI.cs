@@ -3,13 +3,14 @@ using Pellora.Engine.Core;
 using Pellora.Engine.Rendering;
 using Pellora.Engine.Routines;
 using Pellora.Engine.UI;
+using Pellora.Game.Shell;
 
 namespace Pellora.Game.Level;
 
 /// <summary>
 /// The screen shown when a level is won: it fades in, waits, then runs the letters gauge from 100
 /// down to the share of letters still missing, with a counting sound and a jingle for a full set.
-/// Below it the run's time and the level's best; a new best pops up its mark.
+/// Below it the run's time and the level's best, in the player's language; a new best pops up its mark.
 /// </summary>
 public sealed class EndLevelScreen_UI : Behaviour
 {
@@ -32,8 +33,20 @@ public sealed class EndLevelScreen_UI : Behaviour
     public float newBestPopTime = 0.4f;
     public bool newBest;
     public Text? assistMark;
+    public UiTexts_CS? uiTexts;
+    public GameSaves_CS? gameSaves;
+
+    private float runTime;
+    private float bestTime;
+    private bool wayShown;
+    private int shownLanguage = -1;
 
     protected override void OnStart() => StartRoutine(UpdateAlpha());
+
+    protected override void OnFrame()
+    {
+        if (shownLanguage >= 0 && Language != shownLanguage) ShowTimeText();
+    }
 
     public void FillInfo(int collectedLetters, int lettersInLevel, LevelManager_CS? levelManager)
     {
@@ -47,26 +60,29 @@ public sealed class EndLevelScreen_UI : Behaviour
     public void ShowTime(float time, float best, bool newBest, bool wayShown)
     {
         this.newBest = newBest;
-        if (timeText is not null)
-        {
-            string run = AidTexts.Clock(time);
-            timeText.Content = wayShown ? AidTexts.Format(AidTexts.EndTimeWayShown, run)
-                : best > 0f ? AidTexts.Format(AidTexts.EndTimeAndBest, run, AidTexts.Clock(best))
-                : AidTexts.Format(AidTexts.EndTime, run);
-        }
+        runTime = time;
+        bestTime = best;
+        this.wayShown = wayShown;
+        ShowTimeText();
         if (newBestMark is null) return;
-        newBestMark.Content = AidTexts.NewBest;
         newBestMark.Object.SetActive(newBest);
         if (newBest) StartRoutine(PopNewBest(newBestMark.Object.Transform));
     }
 
     /// <summary>A small note that assist options were on for the run.</summary>
-    public void ShowAssistMark(bool on)
+    public void ShowAssistMark(bool on) => assistMark?.Object.SetActive(on);
+
+    private void ShowTimeText()
     {
-        if (assistMark is null) return;
-        assistMark.Content = AidTexts.AssistsOn;
-        assistMark.Object.SetActive(on);
+        shownLanguage = Language;
+        if (timeText is null || uiTexts is null) return;
+        string run = AidTexts.Clock(runTime);
+        timeText.Content = wayShown ? uiTexts.Format(AidTexts.EndTimeWayShown, shownLanguage, run)
+            : bestTime > 0f ? uiTexts.Format(AidTexts.EndTimeAndBest, shownLanguage, run, AidTexts.Clock(bestTime))
+            : uiTexts.Format(AidTexts.EndTime, shownLanguage, run);
     }
+
+    private int Language => gameSaves?.levelsSaves.gameLanguage ?? 0;
 
     /// <summary>The mark grows past its size and settles, once the screen has faded in.</summary>
     public IEnumerator<Wait> PopNewBest(Transform mark)

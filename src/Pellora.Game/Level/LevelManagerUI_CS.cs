@@ -1,5 +1,6 @@
 using Pellora.Engine.Core;
 using Pellora.Engine.UI;
+using Pellora.Game.Shell;
 
 namespace Pellora.Game.Level;
 
@@ -19,7 +20,7 @@ public sealed class LevelManagerUI_CS : Behaviour
     public float targetPoints;
     public int maxSliderValue;
     public SceneObject? wayBanner;
-    public Text? wayBannerText;
+    public UiText_CS? wayBannerText;
 
     protected override void OnFrame()
     {
@@ -47,7 +48,7 @@ public sealed class LevelManagerUI_CS : Behaviour
 
     public void ShowWayBanner(float speed)
     {
-        if (wayBannerText is not null) wayBannerText.Content = speed > 1f ? AidTexts.WayBannerFast : AidTexts.WayBanner;
+        wayBannerText?.ShowKey(speed > 1f ? AidTexts.WayBannerFast : AidTexts.WayBanner);
         wayBanner?.SetActive(true);
     }
 

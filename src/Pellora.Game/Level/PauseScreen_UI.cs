@@ -23,7 +23,7 @@ public sealed class PauseScreen_UI : Behaviour
     public Slider? fxVolumeSlider;
     public Image? musicOffImg;
     public Image? fxOffImg;
-    public Text? aidHintsText;
+    public UiText_CS? aidHints;
 
     private LevelManager_CS? levelManager;
     private Action<float>? musicChanged;
@@ -38,7 +38,7 @@ public sealed class PauseScreen_UI : Behaviour
         fxVolumeSlider ??= Child<Slider>("FxVolume_slider");
         musicOffImg ??= Child<Image>("MusicOff_img");
         fxOffImg ??= Child<Image>("FxOff_img");
-        aidHintsText ??= Child<Text>("AidHints");
+        aidHints ??= Child<UiText_CS>("AidHints");
         if (musicVolumeSlider is not null) musicVolumeSlider.ValueChanged += musicChanged ??= MusicChanged;
         if (fxVolumeSlider is not null) fxVolumeSlider.ValueChanged += fxChanged ??= FxChanged;
         StartRoutine(OptimizedUpdate());
@@ -54,7 +54,7 @@ public sealed class PauseScreen_UI : Behaviour
     public void FillInformation(LevelManager_CS? levelManager, GameController? gameCtrl)
     {
         this.levelManager = levelManager;
-        if (aidHintsText is not null) aidHintsText.Content = levelManager is not null && levelManager.CanShowTheWay ? AidTexts.PauseAidsWithWay : AidTexts.PauseAids;
+        aidHints?.ShowKey(levelManager is not null && levelManager.CanShowTheWay ? AidTexts.PauseAidsWithWay : AidTexts.PauseAids);
         if (levelManager is not null)
         {
             int total = levelManager.collectibleInLevel;

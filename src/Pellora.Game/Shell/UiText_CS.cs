@@ -29,6 +29,15 @@ public sealed class UiText_CS : Behaviour
         if (Language != shownLanguage) Refresh();
     }
 
+    /// <summary>Shows the text of another key from now on, in the record's language.</summary>
+    public void ShowKey(string newKey)
+    {
+        if (string.Equals(key, newKey, StringComparison.Ordinal)) return;
+        key = newKey;
+        entry = null;
+        Refresh();
+    }
+
     /// <summary>Shows the text in the record's language now.</summary>
     public void Refresh()
     {

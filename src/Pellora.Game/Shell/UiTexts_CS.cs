@@ -1,3 +1,4 @@
+using System.Globalization;
 using Pellora.Game.Core;
 
 namespace Pellora.Game.Shell;
@@ -24,9 +25,16 @@ public sealed class UiTexts_CS
     }
 
     /// <summary>The text of <paramref name="key"/> in a language; the key itself when the table lacks it, so the fault shows.</summary>
-    public string Text(string key, Enums.BookLanguages language)
+    public string Text(string key, Enums.BookLanguages language) => Text(key, (int)language);
+
+    /// <inheritdoc cref="Text(string, Enums.BookLanguages)"/>
+    public string Text(string key, int language)
     {
         var entry = Find(key);
-        return entry is null ? key : In(entry, (int)language);
+        return entry is null ? key : In(entry, language);
     }
+
+    /// <summary>The text of <paramref name="key"/> in a language with its {0} and {1} filled in.</summary>
+    public string Format(string key, int language, string first, string second = "") =>
+        string.Format(CultureInfo.InvariantCulture, Text(key, language), first, second);
 }

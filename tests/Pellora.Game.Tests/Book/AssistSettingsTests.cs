@@ -1,6 +1,5 @@
 using Pellora.Engine.Input;
 using Pellora.Game.Book;
-using Pellora.Game.Level;
 using Pellora.Game.Shell;
 
 namespace Pellora.Game.Tests.Book;
@@ -27,13 +26,13 @@ public sealed class AssistSettingsTests : IDisposable
         Assert.Equal(100, Extras.gameSpeed);
 
         book.Game.Press(Key.Escape);
-        Assert.Equal(AidTexts.Format(AidTexts.AssistSpeed, "100"), Assists.speedText!.Content);
-        Assert.Equal(AidTexts.Format(AidTexts.AssistHazards, AidTexts.Off), Assists.hazardsText!.Content);
+        Assert.Equal("G  Game speed 100%", Assists.speedText!.Content);
+        Assert.Equal("H  Gentle hazards: off", Assists.hazardsText!.Content);
 
         book.Game.Press(Key.G);
         Assert.Equal(80, Extras.gameSpeed);
         Assert.Equal(80, OnDisk().gameSpeed);
-        Assert.Equal(AidTexts.Format(AidTexts.AssistSpeed, "80"), Assists.speedText.Content);
+        Assert.Equal("G  Game speed 80%", Assists.speedText.Content);
         book.Game.Press(Key.G);
         Assert.Equal(60, OnDisk().gameSpeed);
         book.Game.Press(Key.G);
@@ -43,10 +42,25 @@ public sealed class AssistSettingsTests : IDisposable
         book.Game.Press(Key.J);
         var disk = OnDisk();
         Assert.True(disk.gentleHazards && disk.longerJumpWindow);
-        Assert.Equal(AidTexts.Format(AidTexts.AssistJump, AidTexts.On), Assists.jumpText!.Content);
+        Assert.Equal("J  Longer jumps: on", Assists.jumpText!.Content);
         Assert.Equal(4, book.Page.curPage); // H and J are not page keys here
         book.Game.Press(Key.H);
         Assert.False(OnDisk().gentleHazards);
+    }
+
+    [Fact]
+    public void TheRowsAreInThePlayersLanguageAndFollowAChangeAtOnce()
+    {
+        book.OpenBook(BookFixture.Save(finished: 1, extra: ", \"gameLanguage\": 4"));
+        book.Game.Press(Key.Escape);
+        Assert.Equal("G  Скорость игры 100%", Assists.speedText!.Content);
+        Assert.Equal("H  Мягкие опасности: выкл", Assists.hazardsText!.Content);
+
+        book.Game.Host.FindBehaviour<BookTextManager_CS>()!.ChangeLanguageIndex(6);
+        book.Game.Host.RunFrames(1);
+        Assert.Equal("J  ながいジャンプ：オフ", Assists.jumpText!.Content);
+        book.Game.Press(Key.J);
+        Assert.Equal("J  ながいジャンプ：オン", Assists.jumpText.Content);
     }
 
     [Fact]

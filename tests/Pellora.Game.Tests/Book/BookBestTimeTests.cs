@@ -1,6 +1,5 @@
 using Pellora.Engine.UI;
 using Pellora.Game.Book;
-using Pellora.Game.Level;
 using Pellora.Game.Shell;
 
 namespace Pellora.Game.Tests.Book;
@@ -14,12 +13,12 @@ public sealed class BookBestTimeTests : IDisposable
 
     private PageBestTime_CS Plate => book.Game.Host.FindBehaviour<PageBestTime_CS>()!;
 
-    private void OpenWithBests(string bestTimes, int finished = 3)
+    private void OpenWithBests(string bestTimes, int finished = 3, string extra = "")
     {
         string path = book.Game.Host.Storage.PathOf(PlayerExtras.FileName);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, "{\"bestTimes\": " + bestTimes + "}");
-        book.OpenBook(BookFixture.Save(finished));
+        book.OpenBook(BookFixture.Save(finished, extra: extra));
         book.Game.RunSeconds(2.5f);
     }
 
@@ -34,9 +33,9 @@ public sealed class BookBestTimeTests : IDisposable
     {
         OpenWithBests("[65.3, 0, 12]");
         Assert.Equal(6, book.Page.curPage);
-        Assert.Equal(AidTexts.Format(AidTexts.PageBest, "0:12.0"), Shown());
+        Assert.Equal("Best time 0:12.0", Shown());
         book.GoTo(4);
-        Assert.Equal(AidTexts.Format(AidTexts.PageBest, "1:05.3"), Shown());
+        Assert.Equal("Best time 1:05.3", Shown());
         book.GoTo(5);
         Assert.False(Plate.plate!.ActiveSelf);
     }
@@ -46,7 +45,17 @@ public sealed class BookBestTimeTests : IDisposable
     {
         OpenWithBests("[65.3, 0, 12]", finished: 44);
         book.GoTo(50);
-        Assert.Equal(AidTexts.Format(AidTexts.StatisticsBests, "2", "1:17.3"), Shown());
+        Assert.Equal("Best times of 2 levels: 1:17.3", Shown());
+    }
+
+    [Fact]
+    public void ThePlateIsInThePlayersLanguageAndFollowsAChange()
+    {
+        OpenWithBests("[65.3, 0, 12]", extra: ", \"gameLanguage\": 5");
+        Assert.Equal("最好用时 0:12.0", Shown());
+        book.Game.Host.FindBehaviour<BookTextManager_CS>()!.ChangeLanguageIndex(3);
+        book.Game.Host.RunFrames(1);
+        Assert.Equal("Bestzeit 0:12.0", Shown());
     }
 
     [Fact]

@@ -89,6 +89,6 @@ public sealed class AssistPlayTests : IDisposable
         scene.Win();
         var mark = scene.Manager.endLevelScreen!.assistMark!;
         Assert.Equal(marked, mark.Object.ActiveSelf);
-        if (marked) Assert.Equal(AidTexts.AssistsOn, mark.Content);
+        if (marked) Assert.Equal("assists on", mark.Content);
     }
 }

@@ -46,7 +46,7 @@ public sealed class CheckpointRestartTests : IDisposable
 
         scene.Hold(Key.Escape, 1);
         Assert.True(scene.Manager.PauseGameState());
-        Assert.Equal(AidTexts.PauseAids, scene.Manager.pauseScreen!.aidHintsText!.Content);
+        Assert.Equal("C  Back to the checkpoint", scene.Manager.pauseScreen!.aidHints!.label!.Content);
         int before = atCheckpoint.Resets;
         scene.Hold(Key.C, 1);
 

@@ -40,8 +40,8 @@ public sealed class PersonalBestTests : IDisposable
         Assert.InRange(Extras.BestTime(1), time, time + 0.2f);
         Assert.True(EndScreen.newBest);
         Assert.True(EndScreen.newBestMark!.Object.ActiveSelf);
-        Assert.Equal(AidTexts.NewBest, EndScreen.newBestMark.Content);
-        Assert.Equal(AidTexts.Format(AidTexts.EndTimeAndBest, AidTexts.Clock(Extras.BestTime(1)), AidTexts.Clock(Extras.BestTime(1))), EndScreen.timeText!.Content);
+        Assert.Equal("New best!", EndScreen.newBestMark.Content);
+        Assert.Equal($"Time {AidTexts.Clock(Extras.BestTime(1))}      Best {AidTexts.Clock(Extras.BestTime(1))}", EndScreen.timeText!.Content);
         scene.Host.RunFrames(90);
         Assert.Equal(1f, EndScreen.newBestMark.Object.Transform.LocalScale.X, 2); // popped and settled
 
@@ -64,13 +64,30 @@ public sealed class PersonalBestTests : IDisposable
         Assert.False(EndScreen.newBest);
         Assert.False(EndScreen.newBestMark!.Object.ActiveSelf);
         Assert.InRange(Extras.BestTime(1), first, first + 0.2f);
-        Assert.StartsWith(AidTexts.Format(AidTexts.EndTimeAndBest, AidTexts.Clock(scene.Manager.timeCounter), AidTexts.Clock(Extras.BestTime(1))), EndScreen.timeText!.Content);
+        Assert.StartsWith($"Time {AidTexts.Clock(scene.Manager.timeCounter)}      Best {AidTexts.Clock(Extras.BestTime(1))}", EndScreen.timeText!.Content);
 
         scene.Hold(Key.R, 1);
         scene.Host.RunFrames(2);
         float fast = WinAfter(30);
         Assert.True(EndScreen.newBest);
         Assert.InRange(Extras.BestTime(1), fast, fast + 0.2f);
+    }
+
+    [Fact]
+    public void TheEndScreenIsInThePlayersLanguageAndFollowsAChange()
+    {
+        scene.Load();
+        scene.Record.gameLanguage = 6;
+        WinAfter(60);
+        scene.Host.RunFrames(1);
+        string run = AidTexts.Clock(Extras.BestTime(1));
+        Assert.Equal($"タイム {run}      ベスト {run}", EndScreen.timeText!.Content);
+        Assert.Equal("ベストこうしん！", EndScreen.newBestMark!.Content);
+
+        scene.Record.gameLanguage = 1;
+        scene.Host.RunFrames(1);
+        Assert.Equal($"Tiempo {run}      Récord {run}", EndScreen.timeText.Content);
+        Assert.Equal("¡Nuevo récord!", EndScreen.newBestMark.Content);
     }
 
     [Fact]

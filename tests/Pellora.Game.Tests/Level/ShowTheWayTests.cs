@@ -46,7 +46,7 @@ public sealed class ShowTheWayTests
         Assert.True(level.Guide.Showing);
         Assert.True(level.Manager.wayShown);
         Assert.True(level.Hud.wayBanner!.ActiveSelf);
-        Assert.Equal(speed > 1f ? AidTexts.WayBannerFast : AidTexts.WayBanner, level.Hud.wayBannerText!.Content);
+        Assert.Equal(speed > 1f ? "Showing the way, fast. Press any key to play." : "Showing the way. Press any key to play.", level.Hud.wayBannerText!.label!.Content);
         Assert.Equal(speed, level.Host.Time.TimeScale);
         Assert.True(level.Manager.timeCounter < 0.1f, "the level started again");
 
@@ -63,7 +63,7 @@ public sealed class ShowTheWayTests
         // A win the way was shown in is no personal best, and the end screen says why.
         Assert.Equal(0f, level.Controller.extras.BestTime(level.Manager.levelNumber));
         var end = level.Manager.endLevelScreen!;
-        Assert.Equal(AidTexts.Format(AidTexts.EndTimeWayShown, AidTexts.Clock(level.Manager.timeCounter)), end.timeText!.Content);
+        Assert.Equal($"Time {AidTexts.Clock(level.Manager.timeCounter)}      the way was shown: no best", end.timeText!.Content);
         Assert.False(end.newBestMark!.Object.ActiveSelf);
     }
 
@@ -128,7 +128,7 @@ public sealed class ShowTheWayTests
         Assert.False(level.Manager.CanShowTheWay);
         level.OnPauseScreen(Key.H);
         Assert.True(level.Manager.PauseGameState());
-        Assert.Equal(AidTexts.PauseAids, level.Manager.pauseScreen!.aidHintsText!.Content);
+        Assert.Equal("C  Back to the checkpoint", level.Manager.pauseScreen!.aidHints!.label!.Content);
         Assert.False(level.Guide.Showing);
     }
 
@@ -137,6 +137,6 @@ public sealed class ShowTheWayTests
     {
         using var level = new PlayedLevel("Level01");
         level.Hold(Key.Escape);
-        Assert.Equal(AidTexts.PauseAidsWithWay, level.Manager.pauseScreen!.aidHintsText!.Content);
+        Assert.Equal("C  Back to the checkpoint      H  Show the way      J  Show it fast", level.Manager.pauseScreen!.aidHints!.label!.Content);
     }
 }
