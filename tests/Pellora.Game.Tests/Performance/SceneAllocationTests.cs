@@ -54,9 +54,7 @@ public sealed class SceneAllocationTests
         try
         {
             GameBootstrap.BringUp(host);
-            host.Scenes.LoadNow(scene);
             var input = SolutionInput.InstallOn(host);
-            input.Move = 1f;
             int frame = 0;
             void Walk(int frames)
             {
@@ -66,6 +64,18 @@ public sealed class SceneAllocationTests
                     host.RunFrame(host.Options.FixedFrameTime);
                 }
             }
+            void Start()
+            {
+                host.Scenes.LoadNow(scene);
+                input.Move = 1f;
+                frame = 0;
+            }
+            // The same walk twice from the scene's start: headless play is exact, so the measured second walk
+            // runs only code the first has already run. Code run for the first time in a process is compiled
+            // then, and what that allocates depends on what other tests happened to run before.
+            Start();
+            Walk(Warmup + 6 * Window);
+            Start();
             Walk(Warmup);
             // A character walking blindly dies now and then (spikes, pits); a death is an event with its own
             // work (the log line, the respawn), not a steady frame. So: the cheapest window without a death,
