@@ -14,7 +14,7 @@ namespace Pellora.Game.Tests.Performance;
 /// there is one) walking back and forth: after a warm-up, its frames allocate nothing in engine or game
 /// code. The physics library's own step is measured apart and reported.
 /// </summary>
-[Collection(nameof(FrameAllocationTests))]
+[Collection(QuietCollection.Name)]
 public sealed class SceneAllocationTests
 {
     private const int Warmup = 720, Window = 300, TurnEvery = 150;
