@@ -184,8 +184,8 @@ class Level:
             points += self.notch(p["notch"], f"terrain '{piece['name']}'") if isinstance(p, dict) else [p]
         return terrain(piece["name"], piece.get("layer", "Ground"), points, piece["bottom"])
 
-    def pickup(self, piece, spec, value):
-        template, behaviour, field = spec
+    def pickup(self, piece, kind, value):
+        template, behaviour, field = kind
         return self.copy(template, piece["name"], piece["at"], {".": {"behaviours": {behaviour: {"fields": {field: value}}}}})
 
     def characters(self):
