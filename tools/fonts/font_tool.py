@@ -4,6 +4,7 @@ finish the subsets (TrueType outlines, new names, small repairs), check them."""
 
 import argparse
 import json
+import math
 import os
 import sys
 import unicodedata
@@ -201,6 +202,110 @@ def fix_closing_quote(font):
     glyf[names[0x201D]] = pen.glyph()
 
 
+def offset_outline(glyph, glyf, amount):
+    """Moves every outline point of a simple glyph outward (ink grows) by amount font units along
+    the bisector of its two edges, so strokes get 2 * amount thicker (thinner when negative)."""
+    if amount == 0 or glyph.numberOfContours <= 0:
+        return
+    points = [tuple(p) for p in glyph.coordinates]
+    moved = list(points)
+    start = 0
+    for end in glyph.endPtsOfContours:
+        ring = list(range(start, end + 1))
+        count = len(ring)
+        for k, i in enumerate(ring):
+            x, y = points[i]
+            normals = []
+            for step in (-1, 1):
+                j = ring[(k + step) % count]
+                # The nearest distinct neighbour on this side.
+                m = 1
+                while points[j] == (x, y) and m < count:
+                    m += 1
+                    j = ring[(k + step * m) % count]
+                dx, dy = (x - points[j][0], y - points[j][1]) if step < 0 else (points[j][0] - x, points[j][1] - y)
+                length = math.hypot(dx, dy)
+                if length:
+                    # TrueType outer contours run clockwise (y up): ink lies to the right of an edge.
+                    normals.append((-dy / length, dx / length))
+            if not normals:
+                continue
+            nx = sum(n[0] for n in normals)
+            ny = sum(n[1] for n in normals)
+            if len(normals) == 2:
+                cos = normals[0][0] * normals[1][0] + normals[0][1] * normals[1][1]
+                # A miter, limited so sharp corners do not shoot out.
+                scale = amount / max(1 + cos, 0.5)
+            else:
+                scale = amount
+            moved[i] = (round(x + nx * scale), round(y + ny * scale))
+        start = end + 1
+    glyph.coordinates = type(glyph.coordinates)(moved)
+    glyph.recalcBounds(glyf)
+
+
+def x_height(font):
+    """The height of the flat-topped x, which is what the eye compares."""
+    glyf = font["glyf"]
+    glyph = glyf[font.getBestCmap()[ord("x")]]
+    glyph.recalcBounds(glyf)
+    return glyph.yMax
+
+
+def cmd_merge(args):
+    """Replaces the primary font's glyphs for a range of characters with another font's, scaled so
+    both share an x-height and thickened or thinned to the primary's stroke."""
+    font = TTFont(args.input, recalcTimestamp=False)
+    donor = TTFont(args.donor)
+    first, last = (int(v, 16) for v in args.range.split("-"))
+    offset = args.offset
+    # The offset grows a glyph by offset on every side: scale so the grown x is as tall as the
+    # primary's, then move it back onto the baseline and off its left side bearing.
+    scale = (x_height(font) - 2 * offset) / x_height(donor)
+    glyf, hmtx = font["glyf"], font["hmtx"]
+    donor_set, donor_cmap = donor.getGlyphSet(), donor.getBestCmap()
+    order = list(font.getGlyphOrder())
+    merged = 0
+    for code in range(first, last + 1):
+        if code not in donor_cmap:
+            continue
+        source = donor_cmap[code]
+        outline = DecomposingRecordingPen(donor_set)
+        donor_set[source].draw(outline)
+        pen = TTGlyphPen(None)
+        outline.replay(TransformPen(pen, (scale, 0, 0, scale, offset, offset)))
+        glyph = pen.glyph()
+        offset_outline(glyph, glyf, offset)
+        # A new name: the primary may share its own glyph between this and another character.
+        name = f"{args.prefix}.uni{code:04X}"
+        if name not in glyf:
+            order.append(name)
+        glyf[name] = glyph
+        advance, _ = donor["hmtx"][source]
+        hmtx.metrics[name] = (round(advance * scale + 2 * offset), getattr(glyph, "xMin", 0))
+        for table in font["cmap"].tables:
+            if table.isUnicode():
+                table.cmap[code] = name
+        merged += 1
+    font.setGlyphOrder(order)
+    glyf.glyphOrder = order
+    font["maxp"].numGlyphs = len(order)
+    name_table = font["name"]
+    for name_id in (0, 13):
+        ours, theirs = name_table.getDebugName(name_id) or "", donor["name"].getDebugName(name_id) or ""
+        if theirs and theirs not in ours:
+            joined = f"{ours}\n{theirs}" if ours else theirs
+            name_table.setName(joined, name_id, 3, 1, 0x409)
+            name_table.setName(joined, name_id, 1, 0, 0)
+    designer = " and ".join(n for n in (name_table.getDebugName(9), donor["name"].getDebugName(9)) if n)
+    if designer:
+        name_table.setName(designer, 9, 3, 1, 0x409)
+        name_table.setName(designer, 9, 1, 0, 0)
+    font.save(args.output)
+    print(f"merged {merged} glyphs of {Path(args.donor).name} into {Path(args.input).name}: "
+          f"scale {scale:.4f}, outline offset {args.offset} units")
+
+
 def cmd_finish(args):
     """Gives the subset TrueType outlines, renames it (the source licences
     reserve their names for the unmodified fonts) and pins the timestamps so
@@ -212,6 +317,13 @@ def cmd_finish(args):
         add_spaces(font)
     if args.fix_closing_quote:
         fix_closing_quote(font)
+    if args.outline_offset:
+        glyf = font["glyf"]
+        hmtx = font["hmtx"]
+        for name in font.getGlyphOrder():
+            offset_outline(glyf[name], glyf, args.outline_offset)
+            # Advances stay: Chinese and Japanese keep their square grid.
+            hmtx.metrics[name] = (hmtx[name][0], getattr(glyf[name], "xMin", 0))
     # Variation sequences go unused, and an empty subtable only confuses readers.
     font["cmap"].tables = [t for t in font["cmap"].tables if t.format != 14]
     family, style = args.family, args.style
@@ -278,12 +390,23 @@ def main():
     p.add_argument("output")
     p.set_defaults(run=cmd_otf2ttf)
 
+    p = sub.add_parser("merge", help="take a range of characters from another font")
+    p.add_argument("--donor", required=True, help="the font the characters come from")
+    p.add_argument("--range", required=True, help="first-last code point, hex")
+    p.add_argument("--offset", type=float, default=0, help="outline offset in the primary's units")
+    p.add_argument("--prefix", required=True, help="glyph name prefix of the new glyphs")
+    p.add_argument("input")
+    p.add_argument("output")
+    p.set_defaults(run=cmd_merge)
+
     p = sub.add_parser("finish", help="convert CFF, rename, add blank spaces, pin timestamps")
     p.add_argument("--family", required=True)
     p.add_argument("--style", required=True)
     p.add_argument("--source", required=True)
     p.add_argument("--add-spaces", action="store_true")
     p.add_argument("--fix-closing-quote", action="store_true")
+    p.add_argument("--outline-offset", type=float, default=0,
+                   help="font units every outline moves outward (negative: inward)")
     p.add_argument("input")
     p.add_argument("output")
     p.set_defaults(run=cmd_finish)

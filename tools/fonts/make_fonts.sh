@@ -5,7 +5,7 @@
 #
 # Every string in every *.json under the given folders (story, scenes, UI texts)
 # and in tools/fonts/extra-chars.txt ends up in the fonts, on top of a fixed base
-# set. Needs: apt-get install python3-fonttools fonts-comfortaa fonts-lxgw-wenkai
+# set. Needs: apt-get install python3-fonttools fonts-comfortaa fonts-sil-andika fonts-lxgw-wenkai
 set -euo pipefail
 
 here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
@@ -16,6 +16,7 @@ folders=("$@")
 
 comfortaa=/usr/share/fonts/truetype/comfortaa
 wenkai=/usr/share/fonts/truetype/lxgw-wenkai
+andika=/usr/share/fonts/truetype/andika
 
 # A python with fontTools: Debian's, even when another python3 comes first on PATH.
 py=""
@@ -28,7 +29,8 @@ done
 missing=()
 [ -n "$py" ] || missing+=(python3-fonttools)
 [ -f "$comfortaa/Comfortaa-Regular.ttf" ] || missing+=(fonts-comfortaa)
-[ -f "$wenkai/LXGWWenKai-Regular.ttf" ] || missing+=(fonts-lxgw-wenkai)
+[ -f "$andika/Andika-Regular.ttf" ] || missing+=(fonts-sil-andika)
+[ -f "$wenkai/LXGWWenKai-Bold.ttf" ] || missing+=(fonts-lxgw-wenkai)
 if [ ${#missing[@]} -gt 0 ]; then
     echo "make_fonts: missing packages; run: apt-get install ${missing[*]}" >&2
     exit 1
@@ -57,18 +59,32 @@ cjk_base="U+0020-007E,U+00A0,U+00B7,U+2010-2027,U+2030-203B,U+3000-30FF,U+31F0-3
 common=(--layout-features=kern --no-hinting --desubroutinize --notdef-outline
         --name-IDs='*' --name-languages='*' --drop-tables+=DSIG,BASE,vhea,vmtx,VORG,gasp)
 
+# Comfortaa draws Russian т, д, и, п in handwritten shapes (like m, g, u, n) that young readers
+# stumble over; Andika, made for beginning readers, draws them plainly. Its Cyrillic replaces
+# Comfortaa's, scaled to Comfortaa's x-height. At that size Andika Regular is as heavy as Comfortaa
+# Bold, so both weights take it, thinned for Regular (outline offsets in
+# units of Comfortaa's 1000 em, measured with measure_weight.py to give the Latin stroke width).
+declare -A cyrillic_offset=([Regular]=-12 [Bold]=0)
+# LXGW WenKai's strokes are thinner than Comfortaa's at the same size: Regular text takes WenKai
+# Bold a little thickened, Bold text WenKai Bold thickened more (units of WenKai's 1000 em).
+declare -A cjk_offset=([Regular]=3 [Bold]=12)
+
 for style in Regular Bold; do
-    subset "$comfortaa/Comfortaa-$style.ttf" "${common[@]}" \
+    tool merge --donor "$andika/Andika-Regular.ttf" --range 0400-045F \
+        --offset "${cyrillic_offset[$style]}" --prefix cyrillic \
+        "$comfortaa/Comfortaa-$style.ttf" "$work/merged-$style.ttf"
+    subset "$work/merged-$style.ttf" "${common[@]}" \
         --unicodes="$primary_base" --text-file="$work/primary.txt" \
         --output-file="$work/primary-$style.ttf"
-    tool finish --family "Pellora Round" --style "$style" --source "Comfortaa 3.001" \
+    tool finish --family "Pellora Round" --style "$style" --source "Comfortaa 3.001 with Andika 6.101 Cyrillic" \
         --add-spaces --fix-closing-quote \
         "$work/primary-$style.ttf" "$out/PelloraRound-$style.ttf"
 
-    subset "$wenkai/LXGWWenKai-$style.ttf" "${common[@]}" \
+    subset "$wenkai/LXGWWenKai-Bold.ttf" "${common[@]}" \
         --unicodes="$cjk_base" --text-file="$work/fallback.txt" \
         --output-file="$work/cjk-$style.ttf"
-    tool finish --family "Pellora CJK" --style "$style" --source "LXGW WenKai 1.250" \
+    tool finish --family "Pellora CJK" --style "$style" --source "LXGW WenKai 1.250 Bold" \
+        --outline-offset "${cjk_offset[$style]}" \
         "$work/cjk-$style.ttf" "$out/PelloraCJK-$style.ttf"
 done
 
