@@ -10,16 +10,18 @@ namespace Pellora.Engine.Backends.Raylib;
 /// </summary>
 internal sealed unsafe class RaylibFonts : IGlyphMetrics, IDisposable
 {
-    public const int BaseSize = 64;
+    public const int BaseSize = TrueTypeGlyphMetrics.PixelSize;
 
     private readonly FontLibrary library;
     private readonly Action flush;
     private readonly List<Loaded?> faces = new();
+    private readonly TrueTypeGlyphMetrics files;
 
     public RaylibFonts(FontLibrary library, Action flush)
     {
         this.library = library;
         this.flush = flush;
+        files = new TrueTypeGlyphMetrics(library);
     }
 
     float IGlyphMetrics.BaseSize(int face) => Get(face)?.Font.BaseSize ?? BaseSize;
@@ -31,7 +33,11 @@ internal sealed unsafe class RaylibFonts : IGlyphMetrics, IDisposable
         if (loaded is null || !loaded.Index.TryGetValue(codepoint, out int i)) return false;
         var info = loaded.Font.Glyphs[i];
         var rec = loaded.Font.Recs[i];
-        glyph = new GlyphMetrics(info.AdvanceX == 0 ? rec.Width : info.AdvanceX, info.OffsetX, info.OffsetY, rec.Width, rec.Height);
+        // raylib leaves the advance of a blank glyph other than the plain space at 0: no-break and
+        // narrow spaces (French puts one before ! and ?) would vanish, so their advance comes from the file.
+        float advance = info.AdvanceX;
+        if (advance == 0 && files.TryGetGlyph(face, codepoint, out var read)) advance = read.Advance;
+        glyph = new GlyphMetrics(advance, info.OffsetX, info.OffsetY, rec.Width, rec.Height);
         return true;
     }
 

@@ -4,11 +4,13 @@ namespace Pellora.Engine.Rendering.Text;
 
 /// <summary>
 /// Which characters a TrueType or OpenType font has, read from its 'cmap' table (formats 4 and 12),
-/// so text can pick a fallback face for glyphs the primary lacks without a window.
+/// so text can pick a fallback face for glyphs the primary lacks without a window, and which glyph
+/// draws each of them.
 /// </summary>
 public sealed class TrueTypeCmap
 {
     private readonly List<(int Start, int End)> ranges = new();
+    private readonly Dictionary<int, int> glyphs = new();
 
     private TrueTypeCmap() { }
 
@@ -48,10 +50,14 @@ public sealed class TrueTypeCmap
         }
         if (best < 0) throw new InvalidDataException("Font has no Unicode cmap subtable of format 4 or 12.");
         var sub = table[best..];
-        if (bestFormat == 12) ReadFormat12(sub, cmap.ranges);
-        else ReadFormat4(sub, cmap.ranges);
+        if (bestFormat == 12) ReadFormat12(sub, cmap.glyphs);
+        else ReadFormat4(sub, cmap.glyphs);
+        cmap.BuildRanges();
         return cmap;
     }
+
+    /// <summary>The glyph that draws the character; 0 (the missing-glyph box) when the font lacks it.</summary>
+    public int GlyphIndex(int codepoint) => glyphs.TryGetValue(codepoint, out int glyph) ? glyph : 0;
 
     public bool Contains(int codepoint)
     {
@@ -67,18 +73,20 @@ public sealed class TrueTypeCmap
         return false;
     }
 
-    private static void ReadFormat12(ReadOnlySpan<byte> sub, List<(int, int)> ranges)
+    private static void ReadFormat12(ReadOnlySpan<byte> sub, Dictionary<int, int> glyphs)
     {
         int groups = (int)BinaryPrimitives.ReadUInt32BigEndian(sub[12..]);
         for (int i = 0; i < groups; i++)
         {
             var g = sub.Slice(16 + i * 12, 12);
-            ranges.Add(((int)BinaryPrimitives.ReadUInt32BigEndian(g), (int)BinaryPrimitives.ReadUInt32BigEndian(g[4..])));
+            int start = (int)BinaryPrimitives.ReadUInt32BigEndian(g), end = (int)BinaryPrimitives.ReadUInt32BigEndian(g[4..]);
+            int first = (int)BinaryPrimitives.ReadUInt32BigEndian(g[8..]);
+            for (int c = start; c <= end; c++)
+                if (first + c - start != 0) glyphs[c] = first + c - start;
         }
-        ranges.Sort(static (a, b) => a.Item1.CompareTo(b.Item1));
     }
 
-    private static void ReadFormat4(ReadOnlySpan<byte> sub, List<(int, int)> ranges)
+    private static void ReadFormat4(ReadOnlySpan<byte> sub, Dictionary<int, int> glyphs)
     {
         int segX2 = BinaryPrimitives.ReadUInt16BigEndian(sub[6..]);
         int segs = segX2 / 2;
@@ -90,30 +98,30 @@ public sealed class TrueTypeCmap
             int delta = BinaryPrimitives.ReadInt16BigEndian(sub[(deltasAt + s * 2)..]);
             int rangeOffset = BinaryPrimitives.ReadUInt16BigEndian(sub[(rangeOffsetsAt + s * 2)..]);
             if (start == 0xFFFF) continue;
-            if (rangeOffset == 0)
-            {
-                // Every code maps to (code + delta); only a result of 0 means missing.
-                int runStart = -1;
-                for (int c = start; c <= end; c++)
-                {
-                    bool present = ((c + delta) & 0xFFFF) != 0;
-                    if (present && runStart < 0) runStart = c;
-                    if (!present && runStart >= 0) { ranges.Add((runStart, c - 1)); runStart = -1; }
-                }
-                if (runStart >= 0) ranges.Add((runStart, end));
-                continue;
-            }
-            int runBegin = -1;
             for (int c = start; c <= end; c++)
             {
-                int glyphAt = rangeOffsetsAt + s * 2 + rangeOffset + (c - start) * 2;
-                int glyph = glyphAt + 1 < sub.Length ? BinaryPrimitives.ReadUInt16BigEndian(sub[glyphAt..]) : 0;
-                bool present = glyph != 0;
-                if (present && runBegin < 0) runBegin = c;
-                if (!present && runBegin >= 0) { ranges.Add((runBegin, c - 1)); runBegin = -1; }
+                int glyph;
+                if (rangeOffset == 0) glyph = (c + delta) & 0xFFFF;
+                else
+                {
+                    int glyphAt = rangeOffsetsAt + s * 2 + rangeOffset + (c - start) * 2;
+                    glyph = glyphAt + 1 < sub.Length ? BinaryPrimitives.ReadUInt16BigEndian(sub[glyphAt..]) : 0;
+                    if (glyph != 0) glyph = (glyph + delta) & 0xFFFF;
+                }
+                // Glyph 0 is the missing-glyph box: the character is not in the font.
+                if (glyph != 0) glyphs[c] = glyph;
             }
-            if (runBegin >= 0) ranges.Add((runBegin, end));
         }
-        ranges.Sort(static (a, b) => a.Item1.CompareTo(b.Item1));
+    }
+
+    private void BuildRanges()
+    {
+        var codes = new List<int>(glyphs.Keys);
+        codes.Sort();
+        for (int i = 0; i < codes.Count; i++)
+        {
+            if (ranges.Count > 0 && ranges[^1].End == codes[i] - 1) ranges[^1] = (ranges[^1].Start, codes[i]);
+            else ranges.Add((codes[i], codes[i]));
+        }
     }
 }
