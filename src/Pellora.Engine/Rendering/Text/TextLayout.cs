@@ -10,7 +10,8 @@ namespace Pellora.Engine.Rendering.Text;
 /// </summary>
 public sealed class TextLayout
 {
-    private const float LineFactor = 1.25f;
+    /// <summary>A line's height over its largest font size, before the text's own line spacing.</summary>
+    public const float LineFactor = 1.25f;
 
     private readonly List<Item> items = new();
     private readonly List<(int Start, int End, float Width, float Height)> lines = new();

@@ -1,0 +1,229 @@
+using Pellora.Engine.Core;
+using Pellora.Engine.Rendering;
+using Pellora.Engine.UI;
+using Pellora.Game.Book;
+using Pellora.Game.Level;
+using Pellora.Game.Shell;
+using Pellora.Game.Tests.Book;
+
+namespace Pellora.Game.Tests.Shell;
+
+/// <summary>
+/// Every text of the table is in every language and fits the box of each label that shows it, in
+/// every language, measured with the game's fonts: the boot screen, the book and its settings, a
+/// level's HUD, pause and end screens. The story's pages fit their page's text box likewise.
+/// </summary>
+public sealed class UiTextFitTests : IDisposable
+{
+    private static readonly string[] LanguageNames = { "English", "Spanish", "French", "German", "Russian", "Chinese", "Japanese" };
+
+    // The widest figures a player can see in the texts that code fills in.
+    private const string LongTime = "59:59.9";
+    private const string LevelCount = "45";
+    private const string Speed = "100";
+
+    private readonly BookFixture book = new();
+    private readonly List<string> overflows = new();
+    private readonly HashSet<string> measuredKeys = new(StringComparer.Ordinal);
+    private UiTexts_CS? table;
+    private TextFit? fit;
+
+    public void Dispose() => book.Dispose();
+
+    private GameHost Host => book.Game.Host;
+
+    [Fact]
+    public void EveryKeyIsInEveryLanguageAndFitsEveryBoxThatShowsIt()
+    {
+        book.Game.WriteSave(BookFixture.Save(finished: 3, letters: true));
+        book.Game.Boot();
+        Host.RunFrames(2);
+        Start();
+        MeasureLabels("Boot");
+        Assert.True(Host.RunUntil(() => book.ActiveScene == "MainScene", 60 * 5), "the storybook loads");
+        book.Game.RunSeconds(1f);
+        MeasureLabels("MainScene");
+        MeasureCodeTexts();
+
+        Host.Scenes.LoadNow("Level01");
+        book.Game.RunSeconds(1f);
+        ShowAll<PauseScreen_UI>();
+        ShowAll<EndLevelScreen_UI>();
+        Host.RunFrames(2);
+        MeasureLabels("Level01");
+        MeasureCodeTexts();
+
+        var unplaced = new List<string>();
+        foreach (var entry in table!.texts)
+        {
+            Assert.True(entry.languages.Count == LanguageNames.Length, $"'{entry.key}' has {entry.languages.Count} languages, not {LanguageNames.Length}");
+            for (int language = 0; language < entry.languages.Count; language++)
+                Assert.False(string.IsNullOrWhiteSpace(entry.languages[language]), $"'{entry.key}' is empty in {LanguageNames[language]}");
+            if (!measuredKeys.Contains(entry.key)) unplaced.Add(entry.key);
+        }
+        Assert.True(unplaced.Count == 0, "No label on the boot screen, the book or a level shows these keys, so their fit is not known "
+            + "(give the label a UiText_CS, or add the code that fills it in to this test): " + string.Join(", ", unplaced));
+        Assert.True(overflows.Count == 0, $"{overflows.Count} texts run out of their boxes:\n" + string.Join("\n", overflows));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EveryStoryPageFitsItsTextBoxInEveryLanguage(bool letters)
+    {
+        book.OpenBook(BookFixture.Save(finished: 45, letters: letters));
+        Start();
+        var text = Host.FindBehaviour<BookTextManager_CS>()!;
+        Assert.NotNull(text.pageText);
+        var box = text.pageText!.Object.GetBehaviour<RectTransform>()!;
+        Assert.NotEmpty(text.textPlaceholders);
+        for (int language = 0; language < LanguageNames.Length; language++)
+        {
+            text.ChangeLanguageIndex(language);
+            for (int page = 1; page <= BookPageCtrl_CS.PageCount; page++)
+            {
+                text.RevealText(page);
+                var size = box.SizeDelta;
+                Measure($"page {page}", language, "the page text", text.pageText, text.pageText.Content, new RectangleF(0f, 0f, size.X, size.Y));
+            }
+        }
+        Assert.True(overflows.Count == 0, $"{overflows.Count} page texts run out of their boxes:\n" + string.Join("\n", overflows));
+    }
+
+    private void Start()
+    {
+        var labels = new List<UiText_CS>();
+        Host.FindBehaviours(labels, includeInactive: true);
+        Assert.NotEmpty(labels);
+        table = labels[0].uiTexts;
+        Assert.NotNull(table);
+        fit = new TextFit(Host.Renderer.Fonts);
+    }
+
+    /// <summary>Every label that names a key, in every language.</summary>
+    private void MeasureLabels(string scene)
+    {
+        var labels = Find<UiText_CS>();
+        Assert.True(labels.Count > 0, $"{scene} has no labels");
+        var shown = ShowHiddenCanvases(labels);
+        foreach (var label in labels)
+        {
+            var text = LabelOf(label);
+            Assert.True(text is not null, $"{label.Object.Path} names '{label.key}' but has no text");
+            MeasureKey(label.key, text!);
+        }
+        // Labels that show a second key at times.
+        foreach (var pause in Find<PauseScreen_UI>())
+            if (LabelOf(pause.aidHints) is { } hints) MeasureKey(AidTexts.PauseAidsWithWay, hints);
+        foreach (var hud in Find<LevelManagerUI_CS>())
+            if (LabelOf(hud.wayBannerText) is { } banner) MeasureKey(AidTexts.WayBannerFast, banner);
+        foreach (var hidden in shown) hidden.SetActive(false);
+    }
+
+    /// <summary>
+    /// Only shown canvases are laid out: shows for a frame the hidden ones whose labels have no box
+    /// yet (a screen that this save does not open), and answers them to hide again.
+    /// </summary>
+    private List<SceneObject> ShowHiddenCanvases(List<UiText_CS> labels)
+    {
+        var shown = new List<SceneObject>();
+        foreach (var label in labels)
+        {
+            if (BoxOf(label.Object).Width > 0f) continue;
+            for (var t = label.Transform; t is not null; t = t.Parent)
+            {
+                if (!t.Object.ActiveSelf && !shown.Contains(t.Object))
+                {
+                    t.Object.SetActive(true);
+                    shown.Add(t.Object);
+                }
+            }
+        }
+        if (shown.Count > 0) Host.RunFrames(1);
+        return shown;
+    }
+
+    /// <summary>The labels that code fills in from the table, with the widest figures they can show.</summary>
+    private void MeasureCodeTexts()
+    {
+        foreach (var end in Find<EndLevelScreen_UI>())
+        {
+            MeasureFormat(AidTexts.EndTime, end.timeText, language => (LongTime, ""));
+            MeasureFormat(AidTexts.EndTimeAndBest, end.timeText, language => (LongTime, LongTime));
+            MeasureFormat(AidTexts.EndTimeWayShown, end.timeText, language => (LongTime, ""));
+        }
+        foreach (var best in Find<PageBestTime_CS>())
+        {
+            MeasureFormat(AidTexts.PageBest, best.label, language => (LongTime, ""));
+            MeasureFormat(AidTexts.StatisticsBests, best.label, language => (LevelCount, LongTime));
+        }
+        foreach (var assists in Find<AssistSettings_CS>())
+        {
+            MeasureFormat(AidTexts.AssistSpeed, assists.speedText, language => (Speed, ""));
+            MeasureFormat(AidTexts.AssistHazards, assists.hazardsText, language => (LongerOfOnAndOff(language), ""));
+            MeasureFormat(AidTexts.AssistJump, assists.jumpText, language => (LongerOfOnAndOff(language), ""));
+            if (assists.hazardsText is not null)
+            {
+                measuredKeys.Add(AidTexts.On);
+                measuredKeys.Add(AidTexts.Off);
+            }
+        }
+        foreach (var notice in Find<SaveNotice_CS>())
+            if (notice.label is not null) MeasureKey(notice.textKey, notice.label);
+    }
+
+    // A label not shown yet has not looked up its text behaviour.
+    private static Text? LabelOf(UiText_CS? label) => label is null ? null : label.label ?? label.Object.GetBehaviour<Text>();
+
+    private string LongerOfOnAndOff(int language)
+    {
+        string on = table!.Text(AidTexts.On, language), off = table.Text(AidTexts.Off, language);
+        return on.Length >= off.Length ? on : off;
+    }
+
+    private void MeasureKey(string key, Text label)
+    {
+        var entry = table!.Find(key);
+        Assert.True(entry is not null, $"{label.Object.Path} shows '{key}', which the text table lacks");
+        for (int language = 0; language < LanguageNames.Length; language++)
+            Measure(key, language, label.Object.Path, label, UiTexts_CS.In(entry!, language), BoxOf(label));
+        measuredKeys.Add(key);
+    }
+
+    private void MeasureFormat(string key, Text? label, Func<int, (string First, string Second)> figures)
+    {
+        if (label is null) return;
+        for (int language = 0; language < LanguageNames.Length; language++)
+        {
+            var (first, second) = figures(language);
+            Measure(key, language, label.Object.Path, label, table!.Format(key, language, first, second), BoxOf(label));
+        }
+        measuredKeys.Add(key);
+    }
+
+    private void Measure(string what, int language, string where, Text label, string content, RectangleF box)
+    {
+        Assert.True(box.Width > 0f && box.Height > 0f, $"{where} has an empty box: it was never laid out");
+        string? overflow = fit!.Overflow(label, content, box);
+        if (overflow is not null)
+            overflows.Add($"'{what}' in {LanguageNames[language]} on {where}: {overflow}: \"{content.Replace("\n", "\\n")}\"");
+    }
+
+    private static RectangleF BoxOf(Text label) => BoxOf(label.Object);
+
+    private static RectangleF BoxOf(SceneObject label) => label.GetBehaviour<RectTransform>()?.Rect ?? default;
+
+    private List<T> Find<T>() where T : Behaviour
+    {
+        var found = new List<T>();
+        Host.FindBehaviours(found, includeInactive: true);
+        return found;
+    }
+
+    private void ShowAll<T>() where T : Behaviour
+    {
+        var screens = Find<T>();
+        Assert.NotEmpty(screens);
+        foreach (var screen in screens) screen.Object.SetActive(true);
+    }
+}
