@@ -25,6 +25,7 @@ public sealed class UiTextFitTests : IDisposable
     private readonly BookFixture book = new();
     private readonly List<string> overflows = new();
     private readonly HashSet<string> measuredKeys = new(StringComparer.Ordinal);
+    private readonly HashSet<string> measuredObjects = new(StringComparer.Ordinal);
     private UiTexts_CS? table;
     private TextFit? fit;
 
@@ -61,6 +62,7 @@ public sealed class UiTextFitTests : IDisposable
                 Assert.False(string.IsNullOrWhiteSpace(entry.languages[language]), $"'{entry.key}' is empty in {LanguageNames[language]}");
             if (!measuredKeys.Contains(entry.key)) unplaced.Add(entry.key);
         }
+        AssertEveryLabelledFileWasVisited("Boot", "MainScene", "Level01");
         Assert.True(unplaced.Count == 0, "No label on the boot screen, the book or a level shows these keys, so their fit is not known "
             + "(give the label a UiText_CS, or add the code that fills it in to this test): " + string.Join(", ", unplaced));
         Assert.True(overflows.Count == 0, $"{overflows.Count} texts run out of their boxes:\n" + string.Join("\n", overflows));
@@ -118,6 +120,30 @@ public sealed class UiTextFitTests : IDisposable
         foreach (var hud in Find<LevelManagerUI_CS>())
             if (LabelOf(hud.wayBannerText) is { } banner) MeasureKey(AidTexts.WayBannerFast, banner);
         foreach (var hidden in shown) hidden.SetActive(false);
+    }
+
+    /// <summary>
+    /// Every scene with labels that name a key is one of the visited ones, and every template with such
+    /// labels showed up in them, so a new screen cannot slip past the fit.
+    /// </summary>
+    private void AssertEveryLabelledFileWasVisited(params string[] scenes)
+    {
+        string content = Pellora.TestSupport.RepositoryContent.Root;
+        var missed = new List<string>();
+        foreach (string file in Directory.EnumerateFiles(Path.Combine(content, "scenes"), "*.scene.json"))
+        {
+            string scene = Path.GetFileName(file)[..^".scene.json".Length];
+            if (File.ReadAllText(file).Contains("\"UiText_CS\"", StringComparison.Ordinal) && Array.IndexOf(scenes, scene) < 0)
+                missed.Add("scene " + scene);
+        }
+        foreach (string file in Directory.EnumerateFiles(Path.Combine(content, "templates"), "*.template.json", SearchOption.AllDirectories))
+        {
+            string json = File.ReadAllText(file);
+            if (!json.Contains("\"UiText_CS\"", StringComparison.Ordinal)) continue;
+            var name = System.Text.RegularExpressions.Regex.Match(json, "\"name\"\\s*:\\s*\"([^\"]+)\"");
+            if (!name.Success || !measuredObjects.Contains(name.Groups[1].Value)) missed.Add("template " + Path.GetRelativePath(content, file));
+        }
+        Assert.True(missed.Count == 0, "Labels that name a key are in files this test does not measure: " + string.Join(", ", missed));
     }
 
     /// <summary>
@@ -188,6 +214,7 @@ public sealed class UiTextFitTests : IDisposable
         for (int language = 0; language < LanguageNames.Length; language++)
             Measure(key, language, label.Object.Path, label, UiTexts_CS.In(entry!, language), BoxOf(label));
         measuredKeys.Add(key);
+        foreach (string part in label.Object.Path.Split('/')) measuredObjects.Add(part);
     }
 
     private void MeasureFormat(string key, Text? label, Func<int, (string First, string Second)> figures)
