@@ -73,7 +73,9 @@ public sealed class UiTextFitTests : IDisposable
     [InlineData(false)]
     public void EveryStoryPageFitsItsTextBoxInEveryLanguage(bool letters)
     {
-        book.OpenBook(BookFixture.Save(finished: 45, letters: letters));
+        // The statistics page with figures as wide as a long-played save's.
+        const string Figures = ", \"deathsNum\": 99999, \"clonesSaved\": 99999, \"playTime\": 86399, \"combinesNum\": 99999, \"splitsNum\": 99999, \"lettersCollect\": 999";
+        book.OpenBook(BookFixture.Save(finished: 45, letters: letters, extra: Figures));
         Start();
         var text = Host.FindBehaviour<BookTextManager_CS>()!;
         Assert.NotNull(text.pageText);
@@ -85,6 +87,7 @@ public sealed class UiTextFitTests : IDisposable
             for (int page = 1; page <= BookPageCtrl_CS.PageCount; page++)
             {
                 text.RevealText(page);
+                if (page == BookPageCtrl_CS.PageCount - 1) Assert.Contains("99999", text.pageText.Content);
                 var size = box.SizeDelta;
                 Measure($"page {page}", language, "the page text", text.pageText, text.pageText.Content, new RectangleF(0f, 0f, size.X, size.Y));
             }
