@@ -18,6 +18,12 @@ public sealed class SolutionContext
     /// <summary>The level's control roster, found once the level is loaded; null in a scene without one.</summary>
     public SplitController_CS? Roster { get; private set; }
 
+    /// <summary>The level's player controller, found with the roster; null in a scene without one.</summary>
+    public PlayerController_CS? Controller { get; private set; }
+
+    /// <summary>The level is won (see <see cref="LevelWin"/>).</summary>
+    public bool Won => Controller?.levelHasFinished == true;
+
     /// <summary>Scaled game seconds since the solution started.</summary>
     public float GameTime => Host.Time.Time - startTime;
 
@@ -29,6 +35,7 @@ public sealed class SolutionContext
         startTime = Host.Time.Time;
         var manager = Host.Find(SolutionNames.LevelManager);
         Roster = manager?.GetBehaviour<SplitController_CS>() ?? Host.FindBehaviour<SplitController_CS>();
+        Controller = LevelWin.Controller(Host);
     }
 
     /// <summary>The character in control, as the roster says.</summary>

@@ -28,6 +28,9 @@ public sealed class SolutionRun
 
     public bool AllDone => current >= solution.Commands.Count;
 
+    /// <summary>The level being played is won.</summary>
+    public bool Won => context.Won;
+
     /// <summary>Why the run stopped short; null while it goes on or when every command completed.</summary>
     public string? Failure { get; private set; }
 
@@ -47,7 +50,7 @@ public sealed class SolutionRun
         var commands = solution.Commands;
         var command = commands[current];
         var status = command.Step(context, context.GameTime - begun);
-        if (status == CommandStatus.Running && command.EndsWhenWon && LevelWin.IsWon(context.Host)) status = CommandStatus.Done;
+        if (status == CommandStatus.Running && command.EndsWhenWon && context.Won) status = CommandStatus.Done;
         while (status == CommandStatus.Done)
         {
             Trace?.Invoke(Done(command));

@@ -95,6 +95,8 @@ public sealed class WayGuide : IWayGuide
             Stop();
             return;
         }
+        // Won, the way is shown: what is left of the solution (waits, mostly) would only hold the end screen's input.
+        if (current.Won) { Stop(); return; }
         if (current.Step()) return;
         if (current.Failure is { } failure)
         {

@@ -17,8 +17,8 @@ internal sealed class FileAssetCache
 
     /// <summary>
     /// Rasterises every art texture loaded so far and not yet painted, on the thread pool: a window opening
-    /// meanwhile then finds them ready instead of painting them one by one in its first frame. A texture
-    /// the first frame needs before its turn is painted there (or awaited, if under way), as without this.
+    /// meanwhile then finds them ready, with their smaller levels, instead of painting them one by one in its
+    /// first frame. A texture the first frame needs before its turn is painted there (or awaited, if under way).
     /// </summary>
     public void PaintArtInBackground()
     {
@@ -28,7 +28,7 @@ internal sealed class FileAssetCache
             var texture = asset as Rendering.Texture ?? (asset as Rendering.Sprite)?.Texture;
             if (texture is not null && !texture.HasPixels && !textures.Contains(texture)) textures.Add(texture);
         }
-        if (textures.Count > 0) _ = Task.Run(() => Parallel.ForEach(textures, static texture => _ = texture.Pixels));
+        if (textures.Count > 0) _ = Task.Run(() => Parallel.ForEach(textures, static texture => texture.PrepareMipmaps()));
     }
 
     public bool Get(Type type, string path, ReadSession s, string where, out object? value)

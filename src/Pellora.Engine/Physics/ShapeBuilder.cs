@@ -64,6 +64,9 @@ internal sealed class ShapeBuilder
         EmitPolygon();
     }
 
+    /// <summary>How high up the round ends a capsule's underside corners are cut, as a share of the radius.</summary>
+    public const float CapsuleUnderCut = 0.1f;
+
     public void Capsule(Vector2 localCenter, Vector2 size, CapsuleDirection2D direction)
     {
         float w = MathF.Abs(size.X) * scaleX, h = MathF.Abs(size.Y) * scaleY;
@@ -80,11 +83,17 @@ internal sealed class ShapeBuilder
             return;
         }
         Vector2 along = vertical ? uy : ux, across = vertical ? ux : uy;
+        // The flat underside between the round ends is kept narrower than they are apart, with its corners cut
+        // up into the ends: level with them, its corner would catch on a seam or a plate edge flush with the
+        // floor that the round ends roll over. The top stays flat, so whatever stands on the capsule stands steady.
+        float cut = r * (1f - CapsuleUnderCut);
         scratch.Clear();
-        scratch.Add((c - across * r - along * straight).ToAether());
-        scratch.Add((c + across * r - along * straight).ToAether());
+        scratch.Add((c - across * cut - along * straight).ToAether());
+        scratch.Add((c - across * r - along * (straight * 0.5f)).ToAether());
+        scratch.Add((c - across * r + along * (straight * 0.5f)).ToAether());
+        scratch.Add((c - across * cut + along * straight).ToAether());
         scratch.Add((c + across * r + along * straight).ToAether());
-        scratch.Add((c - across * r + along * straight).ToAether());
+        scratch.Add((c + across * r - along * straight).ToAether());
         EmitPolygon();
         EmitCircle(c + along * straight, r);
         EmitCircle(c - along * straight, r);

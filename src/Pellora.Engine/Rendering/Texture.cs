@@ -10,6 +10,7 @@ public sealed class Texture
 {
     private readonly byte[]? pixels;
     private readonly Lazy<byte[]>? painted;
+    private byte[]? mipmapped;
 
     private Texture(string name, int width, int height, byte[]? pixels, Func<byte[]>? paint, bool renderTarget)
     {
@@ -66,6 +67,19 @@ public sealed class Texture
         if (rgba.Length != width * height * 4) throw new ArgumentException($"Texture '{name}' needs {width * height * 4} bytes, got {rgba.Length}.", nameof(rgba));
         return rgba;
     }
+
+    /// <summary>
+    /// Paints a painted texture and makes its smaller levels (<see cref="MipChain"/>) ahead of its upload, on
+    /// whatever thread calls this; the upload then takes them instead of having the GL driver make them.
+    /// </summary>
+    public void PrepareMipmaps()
+    {
+        if (painted is null || Volatile.Read(ref mipmapped) is not null) return;
+        Interlocked.CompareExchange(ref mipmapped, MipChain.Build(painted.Value, Width, Height), null);
+    }
+
+    /// <summary>The pixels and every smaller level after them, if <see cref="PrepareMipmaps"/> made them; handed out once (the upload keeps its own copy).</summary>
+    internal byte[]? TakeMipmaps() => Interlocked.Exchange(ref mipmapped, null);
 
     /// <summary>Marks edited pixels for upload.</summary>
     public void MarkChanged() => Revision++;

@@ -10,13 +10,6 @@ namespace Pellora.Game.Tests.Level;
 /// <summary>"Show the way" from the pause screen: the level starts again and its solution plays the characters until the player takes over.</summary>
 public sealed class ShowTheWayTests
 {
-    /// <summary>
-    /// Replays that drift from the headless solve after the restart and fail: Rozur stops dead at the edge of a
-    /// floor button's notch (levels 3 and 20, at both speeds) and a character dies on the way in level 6 at
-    /// normal speed. Listed so the gap is plain: remove an entry once its replay is exact.
-    /// </summary>
-    private static readonly HashSet<(string, float)> DriftingWays = new() { ("Level03", 1f), ("Level03", 2f), ("Level06", 1f), ("Level20", 1f), ("Level20", 2f) };
-
     /// <summary>Every level with a shipped solution, at both speeds.</summary>
     public static TheoryData<string, float> ShippedWays()
     {
@@ -25,7 +18,7 @@ public sealed class ShowTheWayTests
         {
             string scene = Path.GetFileName(file)[..^SolutionNames.FileExtension.Length];
             foreach (float speed in new[] { 1f, 2f })
-                if (!DriftingWays.Contains((scene, speed))) data.Add(scene, speed);
+                data.Add(scene, speed);
         }
         return data;
     }

@@ -377,12 +377,14 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private static Texture2D Upload(EngineTexture texture)
     {
         Texture2D uploaded;
-        fixed (byte* pixels = texture.Pixels)
+        var levels = texture.TakeMipmaps();
+        fixed (byte* pixels = levels ?? texture.Pixels)
         {
-            var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            int count = levels is null ? 1 : 1 + MipChain.LevelsBelow(texture.Width, texture.Height);
+            var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 };
             uploaded = LoadTextureFromImage(image);
         }
-        GenTextureMipmaps(ref uploaded);
+        if (levels is null) GenTextureMipmaps(ref uploaded);
         SetTextureFilter(uploaded, TextureFilter.Trilinear);
         SetTextureWrap(uploaded, texture.Wrap == Pellora.Engine.Rendering.TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
         return uploaded;
