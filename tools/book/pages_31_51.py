@@ -233,14 +233,21 @@ def note(x, y, s=1.0, sung=True):
 def star_gate(x, y, s=1.0, open_=True):
     """The gate to the Star Garden: an arch of light in the sky, open or shut."""
     out = [glow(x, y - 60 * s, 240 * s, "#fff6e0", "b0" if open_ else "50")]
-    arch = "M %g %g L %g %g Q %g %g %g %g L %g %g" % (x - 70 * s, y, x - 70 * s, y - 90 * s, x, y - 190 * s, x + 70 * s, y - 90 * s, x + 70 * s, y)
+    arch = "M %g %g L %g %g C %g %g %g %g %g %g L %g %g" % (x - 56 * s, y, x - 56 * s, y - 130 * s, x - 56 * s, y - 210 * s,
+                                                          x + 56 * s, y - 210 * s, x + 56 * s, y - 130 * s, x + 56 * s, y)
     if open_:
+        for k in range(-3, 4):
+            a = math.radians(k * 24)
+            out.append(ellipse(x + math.sin(a) * 150 * s, y - 90 * s - math.cos(a) * 150 * s, 12 * s, 80 * s, "#fff6e0", 0.35, rotation=k * 24))
         out.append(path(arch + " Z", fill=vgrad("#fffaf0", "#ffe3a8")))
+        out += [circle(x + dx * s, y - dy * s, 5 * s, "#f4ae55") for dx, dy in ((-30, 40), (20, 80), (-10, 120), (35, 30))]
     else:
         out.append(path(arch + " Z", fill=vgrad("#8a86b4", "#6a6f92")))
         out.append(path("M %g %g L %g %g" % (x, y, x, y - 150 * s), stroke=("#c9c4d8", 4 * s)))
         out += [circle(x - 14 * s, y - 70 * s, 6 * s, "#c9c4d8"), circle(x + 14 * s, y - 70 * s, 6 * s, "#c9c4d8")]
     out.append(path(arch, stroke=("#ffd591", 10 * s)))
+    out += [rect(x + dx * s, y - 150 * s, 22 * s, 150 * s, vgrad("#fffaf0", "#f1e0c0"), radius=8 * s, stroke=("#f4ae55", 4 * s)) for dx in (-78, 56)]
+    out += [circle(x + dx * s, y - 160 * s, 12 * s, "#ffd591", stroke=("#f4ae55", 3 * s)) for dx in (-67, 67)]
     out += [ellipse(x + dx * s, y + 10 * s, 60 * s, 18 * s, "#fffaf0", 0.8) for dx in (-60, 40)]
     return out
 
@@ -303,10 +310,11 @@ def page_31():
 def page_32():
     # Level 29: five tiny Rozurs on five buttons; the machine hums and the stone wall rolls aside.
     out = cave(light=(260, 650))
-    out += [rect(420, 250, 170, 310, vgrad(*ROCK), radius=40), circle(470, 420, 96, STONE, stroke=(INK, 5)),
-            path("M 420 400 Q 470 360 520 400 M 430 450 Q 470 480 510 450", stroke=("#8f8475", 4))]
-    out += [path("M 580 330 Q 600 360 585 390", stroke=("#fffaf0", 5), opacity=0.7),
-            path("M 560 300 Q 590 330 578 360", stroke=("#fffaf0", 4), opacity=0.5)]
+    out += [rect(420, 250, 170, 310, vgrad(*ROCK), radius=40), rect(440, 330, 110, 230, "#1f1a26", radius=55),
+            circle(520, 440, 96, STONE, stroke=(INK, 5)),
+            path("M 470 420 Q 520 380 570 420 M 480 470 Q 520 500 560 470", stroke=("#8f8475", 4))]
+    out += [path("M 600 380 Q 624 420 604 460", stroke=("#fffaf0", 5), opacity=0.7),
+            path("M 588 346 Q 614 380 600 420", stroke=("#fffaf0", 4), opacity=0.5)]
     out += [rect(140, 300, 200, 150, IRON, radius=40, stroke=(INK, 5)),
             circle(240, 375, 38, "#f4ae55", stroke=(INK, 4)), circle(240, 375, 60, "#ffd591", opacity=0.25),
             circle(165, 320, 6, "#f4ae55"), circle(315, 320, 6, "#f4ae55"), circle(165, 430, 6, "#f4ae55"), circle(315, 430, 6, "#f4ae55")]
@@ -325,12 +333,12 @@ def page_33():
     # Level 30: colder now; Vudava carries the heavy seed bag, tired but kind.
     out = cave(light=(260, 680))
     out += crystal(90, 520, 1.1, "#bfe3ef") + crystal(520, 470, 0.9, "#bfe3ef", tilt=8)
-    out += [glow(540, 250, 120, "#fff6e0", "50"), ellipse(540, 250, 40, 50, "#fff6e0", 0.35)]
     out += [path("M 600 560 C 480 560 420 620 300 640 C 200 660 120 700 0 720", stroke=("#83746e", 60), opacity=0.6)]
     out += character("rozur", 140, 700, 0.55, eyes="closed", squash=0.92)
     out += character("pellora", 230, 690, 0.6, squash=0.94)
     out += seed_bag(420, 640, 0.85)
     out += character("vudava", 360, 672, 0.75, squash=0.9)
+    out += [ellipse(x, y, r, r * 0.6, "#fffaf0", 0.5) for x, y, r in ((300, 560, 8), (312, 548, 11))]
     out += [circle(x, y, r, "#e6eef2", opacity=0.7) for x, y, r in ((120, 260, 3), (300, 220, 4), (420, 320, 3), (200, 380, 3), (460, 180, 2.5))]
     return out
 
@@ -343,8 +351,9 @@ def page_34():
     out += [path("M 250 %d L 262 %d L 252 %d" % (GROUND - 16, GROUND + 30, GROUND + 70), stroke=("#3f3534", 6)),
             path("M 370 %d L 360 %d L 372 %d" % (GROUND - 16, GROUND + 40, GROUND + 80), stroke=("#3f3534", 6))]
     for x, y, r in ((300, 250, 26), (240, 340, 18), (380, 200, 20), (330, 420, 14)):
-        out += [ellipse(x, y, r, r * 0.8, vgrad("#7a6a66", "#564a47"), stroke=(INK, 4)),
-                path("M %g %g L %g %g" % (x - 6, y - r - 8, x - 6, y - r - 30), stroke=("#fffaf0", 3), opacity=0.5)]
+        out += [path("M %g %g L %g %g M %g %g L %g %g" % (x - r - 6, y - r * 0.4, x - r - 6, y - r * 2.2, x + r + 6, y - r * 0.4, x + r + 6, y - r * 2.2),
+                     stroke=("#fffaf0", 3), opacity=0.45),
+                ellipse(x, y, r, r * 0.8, vgrad("#7a6a66", "#564a47"), stroke=(INK, 4), rotation=20)]
     out += character("pellora", 150, 600, 0.7)
     out += character("vudava", 470, 560, 0.45, flip=True) + character("rozur", 540, 568, 0.4, flip=True)
     out += [path("M 100 520 L 86 506 M 200 520 L 214 506", stroke=("#fff6e0", 3), opacity=0.6)]
@@ -360,7 +369,8 @@ def page_35():
             circle(300, 410, 12, "#fff6e0", opacity=0.3), circle(320, 450, 8, "#fff6e0", opacity=0.3)]
     out += character("vudava", 200, 350, 0.55, eyes="closed")
     out += character("pellora", 330, 650, 0.75, squash=0.85, eyes="closed")
-    out += [path("M 312 555 Q 306 572 312 578 Q 320 572 312 555 Z", fill="#bfe3ef", stroke=("#7fa9c0", 2))]
+    out += [path("M 306 560 Q 296 584 306 592 Q 316 584 306 560 Z", fill="#bfe3ef", stroke=("#7fa9c0", 2)),
+            path("M 356 560 Q 348 578 356 584 Q 364 578 356 560 Z", fill="#bfe3ef", stroke=("#7fa9c0", 2))]
     return out
 
 
@@ -379,7 +389,7 @@ def page_36():
 
 def page_37():
     # Level 34: out of the caves into the sun; T and W sparkle by the path.
-    out = mountain_sky()
+    out = mountain_sky(clouds=((300, 90, 0.8), (520, 200, 0.6)))
     out += sun(110, 110)
     out += peaks()
     out += cliff([(-20, 330), (60, 310), (160, 340), (220, 420), (240, GROUND)], snow=False)
@@ -423,8 +433,9 @@ def page_40():
     out = mountain_sky(clouds=((480, 140, 0.8),))
     out += peaks(400)
     out += snow_ground(GROUND)
+    out += [rect(290, 460, 200, 190, ICE, radius=36, opacity=0.6, stroke=("#7fa9c0", 4))]
     out += letter("G", 350, 560, 0.85, glowing=False) + letter("F", 430, 560, 0.85, glowing=False)
-    out += [rect(290, 460, 200, 190, ICE, radius=36, opacity=0.5, stroke=("#7fa9c0", 4)),
+    out += [rect(290, 460, 200, 190, "#eaf6fa", radius=36, opacity=0.25),
             ellipse(330, 490, 26, 12, "#ffffff", 0.6, rotation=-30),
             path("M 300 650 Q 296 670 304 676 Q 312 668 300 650 Z M 470 650 Q 466 664 474 670 Q 482 662 470 650 Z", fill=ICE),
             ellipse(390, 672, 90, 12, ICE, 0.6)]
@@ -543,6 +554,8 @@ def page_48(all_letters):
     if all_letters:
         out.append(glow(300, 400, 420, "#ffd591", "a0"))
     out += song_tree(300, GROUND + 10, 0.85, notes=False)
+    if all_letters:
+        out.append(glow(300, 330, 300, "#ffd591", "70"))
     spots = ((210, 340), (260, 270), (350, 290), (400, 360), (240, 410), (360, 410))
     for i, (x, y) in enumerate(spots):
         out += note(x, y, 1.0, sung=all_letters or i % 3 != 1)
@@ -602,7 +615,10 @@ def page_51(all_letters):
         out += [ellipse(470 + dx, 430 + dy, r, r * 0.8, body_fill("#fff1b8", "#ffd591", "#e0a23a"))
                 for dx, dy, r in ((-30, 10, 36), (28, 6, 38), (0, -26, 44))]
         out += [ellipse(455, 396, 16, 8, "#fffaf0", 0.6, rotation=-30)] + note(430, 360, 0.7) + note(520, 390, 0.7)
-    out += flowers([(60, 640), (120, 720), (520, 650), (560, 740), (420, 770), (200, 760), (60, 770), (480, 700)])
+    for x, y in ((110, 620), (170, 650), (400, 630), (560, 620), (90, 700), (540, 690)):
+        out += [path("M %d %d Q %d %d %d %d" % (x, y, x - 2, y - 14, x + 2, y - 24), stroke=("#6f9447", 4)),
+                ellipse(x - 8, y - 22, 9, 5, "#a9c07c", rotation=-30), ellipse(x + 10, y - 26, 9, 5, "#a9c07c", rotation=30)]
+    out += flowers([(40, 650), (120, 740), (520, 655), (570, 750), (430, 775), (210, 770), (40, 770), (480, 720), (250, 640), (600, 600)])
     out += character("vudava", 330, 700, 1.05, eyes="closed", squash=0.9)
     out += [path("M 400 560 Q 414 552 408 540 M 420 528 Q 436 518 428 504", stroke=("#fff6e0", 3), opacity=0.8)]
     return out
