@@ -302,7 +302,7 @@ def page_31():
     out += [path("M 130 330 L 120 300 M 290 330 L 300 300", stroke=("#fffaf0", 4), opacity=0.5)]
     out += character("vudava", 160, 390, 0.55) + character("pellora", 215, 390, 0.52) + character("rozur", 265, 390, 0.45)
     out += letter("R", 420, 590, 0.95) + letter("S", 510, 600, 0.95)
-    out += [ellipse(x, y, rx, ry, vgrad("#6e5f5a", "#463b4a"), stroke=(INK, 4)) for x, y, rx, ry in ((345, 630, 44, 30), (575, 640, 50, 34), (470, 660, 36, 20))]
+    out += [ellipse(x, y, rx, ry, vgrad("#7a6a66", "#463b4a")) for x, y, rx, ry in ((345, 630, 44, 30), (575, 640, 50, 34), (470, 660, 36, 20))]
     out += mushroom(60, GROUND + 10, 0.9, TEAL)
     return out
 
@@ -421,7 +421,7 @@ def page_39():
             path("M -20 330 L 620 650 L 620 800 L -20 800 Z", fill=ICE, opacity=0.7),
             path("M 40 380 L 220 470 M 300 520 L 460 600", stroke=("#ffffff", 6), opacity=0.7)]
     out += [path("M -20 300 L 620 620", stroke=("#ffffff", 5), opacity=0.8)]
-    out += character("vudava", 70, 322, 0.55) + character("pellora", 140, 355, 0.5)
+    out += character("vudava", 70, 350, 0.55) + character("pellora", 145, 386, 0.5)
     out += character("rozur", 420, 570, 0.65, eyes="closed", flip=True)
     out += [path("M 300 500 L 360 530 M 280 530 L 340 560 M 310 470 L 350 490", stroke=("#fffaf0", 5), opacity=0.8)]
     out += [circle(x, y, r, "#ffffff", opacity=0.9) for x, y, r in ((500, 640, 8), (520, 620, 6), (480, 660, 5))]
@@ -489,7 +489,7 @@ def page_43():
                          ("rozur", 310, 580, 0.32), ("pellora", 360, 556, 0.36)):
         out += character(who, x, y, s, squash=0.86)
     for x, y in ((160, 662), (285, 605)):
-        out += [ellipse(x, y - 14, 44, 26, vgrad("#9893a6", "#7d788c"), stroke=(INK, 4)), ellipse(x - 6, y - 34, 30, 8, SNOW[0])]
+        out += [ellipse(x, y - 14, 44, 26, vgrad("#9893a6", "#6f6a80")), ellipse(x - 6, y - 34, 30, 8, SNOW[0])]
     return out
 
 
@@ -521,7 +521,8 @@ def page_46():
     out += fan(460, 250, 170, spinning=False)
     out += wind([(40, 420, 90), (140, 470, 70)], 0.35)
     out += cliff([(-20, 690), (300, 680), (620, 700)], snow=False)
-    out += floor_button(250, 700, 1.6, pressed=True, stone=True)
+    out += [path("M 370 690 C 440 690 470 600 460 420", stroke=("#8a6446", 6))]
+    out += floor_button(250, 704, 2.1, pressed=True, stone=True)
     out += character("vudava", 250, 682, 1.2, squash=0.9)
     out += letter("D", 250, 420, 0.75)
     out += [path("M 110 700 L 80 710 M 390 700 L 420 710 M 120 660 L 88 650 M 380 660 L 412 650", stroke=(INK, 4))]
