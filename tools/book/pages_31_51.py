@@ -2,7 +2,7 @@
 49 and 51 show once every letter is found. tools/book/make_pictures.py writes them with the others."""
 import math
 
-from make_pictures import (GROUND, H, HONEY, INK, SHADOW, STONE, W, WOOD, body_fill, character, circle, cloud, ellipse,
+from make_pictures import (GROUND, H, INK, SHADOW, STONE, W, WOOD, body_fill, character, circle, cloud, ellipse,
                            floor_button, flowers, grass, hills, lever, move_path, path, rect,
                            song_tree, vgrad)
 
