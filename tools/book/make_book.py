@@ -121,12 +121,6 @@ def art():
              "stroke": {"color": INK, "width": 4}},
             {"type": "circle", "center": [50, 50], "radius": 9, "fill": "#f4ae55"},
         ]})
-    write("art/book_star.json", {
-        "name": "book_star", "width": 64, "height": 64, "pixelsPerUnit": 64, "resolution": 2,
-        "shapes": [
-            {"type": "circle", "center": [32, 32], "radius": 30, "fill": {"radial": {"center": [0.5, 0.5], "radius": 0.5, "stops": [[0, "#fff6e0"], [0.35, "#ffd591c0"], [1, "#ffd59100"]]}}},
-            {"type": "circle", "center": [32, 32], "radius": 7, "fill": "#fffaf0"},
-        ]})
     write("art/book_badge.json", {
         "name": "book_badge", "width": 120, "height": 120, "resolution": 2,
         "shapes": [
@@ -294,19 +288,22 @@ def person(name, body, eyes_y, x, scale):
 
 def illustrations():
     # The painted pages (tools/book/make_pictures.py); other pages show the generic landscape.
+    # page_NN_all is the page's picture once every letter is found.
     folder = os.path.join(CONTENT, "art", "book")
     names = sorted(n for n in os.listdir(folder) if re.fullmatch(r"page_\d\d\.json", n))
-    return [{"page": int(n[5:7]), "picture": "art/book/" + n} for n in names]
+    out = [{"page": int(n[5:7]), "picture": "art/book/" + n} for n in names]
+    for entry in out:
+        alternate = entry["picture"].replace(".json", "_all.json")
+        if os.path.exists(os.path.join(CONTENT, alternate)):
+            entry["allLettersPicture"] = alternate
+    return out
 
 
 def picture_template():
-    stars = [sprite("Star%d" % i, "art/book_star.json", [x, y], 3, layer="Background0", scale=s)
-             for i, (x, y, s) in enumerate([(-2.6, 3.9, 0.9), (-0.8, 4.3, 0.6), (1.2, 3.6, 1.0), (2.7, 4.2, 0.7),
-                                            (0.2, 2.9, 0.5), (-2.0, 2.4, 0.6), (2.2, 2.3, 0.55)])]
     root = obj("PagePicture", None, [
         {"type": "PagePicture_CS", "fields": {
             "sky": "Landscape/Sky", "farHills": "Landscape/FarHills", "nearHills": "Landscape/NearHills", "family": "Landscape/Family",
-            "levelBadge": "Badge", "familySpread": 1.5, "levelNumber": "Badge/Canvas/Number", "stars": "Stars",
+            "levelBadge": "Badge", "familySpread": 1.5, "levelNumber": "Badge/Canvas/Number",
             "landscape": "Landscape", "illustration": "Illustration", "illustrations": illustrations(),
             "palettes": [
                 {"fromPage": 1, "sky": "#ffffff", "farHills": "#ffffff", "nearHills": "#ffffff"},
@@ -332,7 +329,6 @@ def picture_template():
             ]),
         ]),
         sprite("Illustration", "art/book/page_01.json", [0, 0], 0, layer="Background0", active=False),
-        obj("Stars", None, None, stars),
         sprite("Badge", "art/book_badge.json", [2.55, 3.95], 1, layer="Foreground", scale=1.15, children=[
             obj("Canvas", [0, 0, -0.01], [
                 {"type": "RectTransform", "fields": {"SizeDelta": [120, 120]}},

@@ -530,8 +530,9 @@ def clean(shapes):
 
 def main():
     os.makedirs(os.path.join(ART, "book"), exist_ok=True)
-    for number, paint in enumerate(PAGES, start=1):
-        name = "page_%02d" % number
+    import pages_31_51
+    pictures = [(number, "page_%02d" % number, paint) for number, paint in enumerate(PAGES, start=1)] + pages_31_51.PICTURES
+    for number, name, paint in pictures:
         data = {"name": name, "width": W, "height": H, "pixelsPerUnit": 80, "resolution": 0.5, "shapes": clean(paint())}
         with open(os.path.join(ART, "book", name + ".json"), "w", encoding="utf-8") as f:
             f.write("// Page %d of the storybook, painted by tools/book/make_pictures.py: edit the script, not this file.\n" % number)

@@ -7,4 +7,8 @@ public sealed class PageIllustration
 {
     public int page;
     public Sprite? picture;
+    /// <summary>Shown instead once every letter of the main levels is found; empty on pages that do not change.</summary>
+    public Sprite? allLettersPicture;
+
+    public Sprite? PictureFor(bool allLetters) => allLetters && allLettersPicture is not null ? allLettersPicture : picture;
 }

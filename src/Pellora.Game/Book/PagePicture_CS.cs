@@ -8,7 +8,8 @@ namespace Pellora.Game.Book;
 /// <summary>
 /// The picture of one page, drawn by a page camera into the texture a book page shows: the landscape
 /// in the colours of its part of the story, the family standing somewhere new on every page, the
-/// level's number on level pages and the lit star garden once every letter is found.
+/// level's number on level pages. Painted pages show their own picture, and pages 48, 49 and 51 another
+/// once every letter is found.
 /// </summary>
 public sealed class PagePicture_CS : Behaviour
 {
@@ -20,7 +21,6 @@ public sealed class PagePicture_CS : Behaviour
     public float familySpread = 2.4f;
     public SceneObject? levelBadge;
     public Text? levelNumber;
-    public SceneObject? stars;
     /// <summary>The generic landscape with the family, shown on pages without their own picture.</summary>
     public SceneObject? landscape;
     public SpriteRenderer? illustration;
@@ -49,10 +49,9 @@ public sealed class PagePicture_CS : Behaviour
         int level = LevelOf(number);
         levelBadge?.SetActive(level > 0);
         if (levelNumber is not null && level > 0) levelNumber.Content = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        stars?.SetActive(allLetters && number >= 48 && number != 50);
     }
 
-    /// <summary>Pages 48, 49 and 51 change once every letter of the main levels is found.</summary>
+    /// <summary>Every letter of the main levels found or not: the page shown changes at once.</summary>
     public void SetAllLetters(bool state)
     {
         allLetters = state;
@@ -65,7 +64,7 @@ public sealed class PagePicture_CS : Behaviour
     private Sprite? IllustrationOf(int number)
     {
         for (int i = 0; i < illustrations.Count; i++)
-            if (illustrations[i].page == number) return illustrations[i].picture;
+            if (illustrations[i].page == number) return illustrations[i].PictureFor(allLetters);
         return null;
     }
 
