@@ -27,6 +27,8 @@ public sealed class LevelKitTests : IDisposable
         Assert.True(code == 0, stderr);
         (code, _, stderr) = PythonTool.Run("tools/levels/make_playground.py", Scenes);
         Assert.True(code == 0, stderr);
+        (code, _, stderr) = PythonTool.Run("tools/levels/make_wiring.py", Scenes);
+        Assert.True(code == 0, stderr);
 
         var written = Directory.GetFiles(Scenes, "*.scene.json");
         Assert.NotEmpty(written);
