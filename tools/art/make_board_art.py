@@ -81,3 +81,78 @@ art("panel_box", 120, 150, [60, 75], [
     {"type": "circle", "center": [60, 75], "radius": 30, "fill": "#3a2a20", "opacity": 0.8},
     *[{"type": "circle", "center": [x, y], "radius": 6, "fill": "#f4ae55", "stroke": {"color": INK, "width": 3}} for x in (24, 96) for y in (24, 126)],
 ])
+
+
+# ---------------------------------------------------------------- the split board
+# Hold to split, hold to merge, and pass control on: a control on the left of each row, what it does on the
+# right; switching has the right-hand column.
+def blob(cx, cy, r):
+    return {"type": "ellipse", "center": [cx, cy], "radii": [r, r * 1.1], "stroke": {"color": CHALK, "width": 4}, "opacity": 0.92}
+
+
+def split_icon(cy):
+    return [blob(150, cy, 15), arrow(185, cy, 1), blob(214, cy, 10), blob(240, cy, 10)]
+
+
+def merge_icon(cy):
+    return [blob(140, cy, 10), blob(166, cy, 10), arrow(197, cy, 1), blob(232, cy, 15)]
+
+
+def switch_icon(cy):
+    # Two waiting characters and the arc that carries control from one to the other.
+    return [blob(288, cy + 8, 12), blob(340, cy + 8, 12),
+            chalk(f"M 288 {cy - 10} C 296 {cy - 36} 332 {cy - 36} 340 {cy - 12}", 4),
+            chalk(f"M 328 {cy - 18} L 340 {cy - 12} L 344 {cy - 26}", 4)]
+
+
+ROW1, ROW2 = 78, 168
+
+
+def letter_q(cx, cy):
+    return [{"type": "circle", "center": [cx, cy], "radius": 12, "stroke": {"color": CHALK, "width": 5}, "opacity": 0.92},
+            chalk(f"M {cx + 4} {cy + 5} L {cx + 13} {cy + 14}", 5)]
+
+
+def letter_e(cx, cy):
+    return [chalk(f"M {cx + 10} {cy - 13} L {cx - 8} {cy - 13} L {cx - 8} {cy + 13} L {cx + 10} {cy + 13} M {cx - 8} {cy} L {cx + 6} {cy}", 5)]
+
+
+def face_buttons(cx, cy, lit):
+    # The four face buttons of a pad, the one to press filled; lit is "left" or "top".
+    spots = {"top": (0, -21), "left": (-21, 0), "right": (21, 0), "bottom": (0, 21)}
+    out = []
+    for name, (dx, dy) in spots.items():
+        button = {"type": "circle", "center": [cx + dx, cy + dy], "radius": 10.5, "stroke": {"color": CHALK, "width": 4}, "opacity": 0.92}
+        if name == lit: button["fill"] = CHALK
+        out.append(button)
+    return out
+
+
+def hold_button(cx, cy):
+    # A round touch button held down: a finger's dot and the ring of holding.
+    return [{"type": "circle", "center": [cx, cy], "radius": 24, "stroke": {"color": CHALK, "width": 5}, "opacity": 0.92},
+            {"type": "circle", "center": [cx, cy], "radius": 8, "fill": CHALK, "opacity": 0.9},
+            chalk(f"M {cx - 32} {cy - 14} C {cx - 38} {cy - 34} {cx - 18} {cy - 42} {cx} {cy - 34}", 3)]
+
+
+art("board_keyboard_split", W, H, [200, 396], [
+    key(44, ROW1 - 28), *letter_q(72, ROW1 - 1), *split_icon(ROW1),
+    key(44, ROW2 - 28), *letter_e(72, ROW2), *merge_icon(ROW2),
+    # Tab: the arrow to a bar.
+    key(266, ROW1 - 28, 96, 56), chalk(f"M 290 {ROW1} L 334 {ROW1} M 322 {ROW1 - 11} L 334 {ROW1} L 322 {ROW1 + 11} M 340 {ROW1 - 14} L 340 {ROW1 + 14}", 5),
+    *switch_icon(ROW2),
+])
+art("board_pad_split", W, H, [200, 396], [
+    *face_buttons(70, ROW1, "left"), *split_icon(ROW1),
+    *face_buttons(70, ROW2, "top"), *merge_icon(ROW2),
+    # A shoulder button.
+    {"type": "path", "d": f"M 274 {ROW1 + 14} C 274 {ROW1 - 18} 354 {ROW1 - 18} 354 {ROW1 + 14} Z", "stroke": {"color": CHALK, "width": 5}, "opacity": 0.92},
+    *switch_icon(ROW2),
+])
+art("board_touch_split", W, H, [200, 396], [
+    *hold_button(84, ROW1), *split_icon(ROW1),
+    *hold_button(84, ROW2), *merge_icon(ROW2),
+    {"type": "circle", "center": [314, ROW1], "radius": 8, "fill": CHALK, "opacity": 0.9},
+    chalk(f"M 300 {ROW1 - 20} C 306 {ROW1 - 30} 322 {ROW1 - 30} 328 {ROW1 - 20}", 3),
+    *switch_icon(ROW2),
+])

@@ -36,10 +36,13 @@ TEMPLATES = {
 BUTTONS = ("mechanisms/FloorButton", "mechanisms/WallButton")
 LETTER_TEMPLATE = ("level/Letter", "Collectible_CS", "showLetter")
 SEED_TEMPLATE = ("level/SeedPod", "SeedCollect_CS", "typeOfPlayer")
+# Instruction boards by what they show; the player controller tells each the controls in use.
+BOARD_TEMPLATES = {"walk": "mechanisms/BlackBoard", "split": "mechanisms/SplitBoard"}
 
 # The keys each part of a description takes; anything else is a typo worth stopping for.
 LEVEL_KEYS = {"level", "title", "characters", "camera", "backdrop", "terrain", "devices", "checkpoints",
               "deathAreas", "doors", "letters", "seeds", "decoration", "music"}
+LEVEL_KEYS.add("boards")
 SPRITE_KEYS = {"name", "art", "at", "layer", "order", "scale", "color", "parallax"}
 PIECE_KEYS = {
     "characters": {"name", "who", "at", "combined", "control"},
@@ -53,6 +56,7 @@ PIECE_KEYS = {
     "backdrop": SPRITE_KEYS,
     "decoration": SPRITE_KEYS,
 }
+PIECE_KEYS["boards"] = {"name", "at", "shows"}
 NEEDED = {"characters": {"name", "who", "at"}, "terrain": {"name", "path", "bottom"}, "devices": {"name", "template", "at"},
           "deathAreas": {"name", "from", "to"}, "letters": {"name", "letter", "at"}, "seeds": {"name", "who", "at"},
           "backdrop": {"name", "art", "at", "layer"}, "decoration": {"name", "art", "at", "layer"}}
@@ -88,6 +92,9 @@ class Level:
                 name = piece["name"]
                 if name in self.templates: self.fail(f"two pieces are named '{name}'")
                 self.templates[name] = "level/EndDoor" if group == "doors" else piece.get("template")
+        for piece in desc.get("boards", []):
+            if piece["name"] in self.templates: self.fail(f"two pieces are named '{piece['name']}'")
+            self.templates[piece["name"]] = self.board_template(piece)
 
     def fail(self, message):
         raise LevelError(f"{self.source}: {message}")
@@ -159,6 +166,11 @@ class Level:
         self.wire(piece, "level/EndDoor", overrides, f"door '{piece['name']}'")
         return self.copy("level/EndDoor", piece["name"], piece["at"], overrides)
 
+    def board_template(self, piece):
+        shows = piece.get("shows", "walk")
+        if shows not in BOARD_TEMPLATES: self.fail(f"board '{piece['name']}' shows {', '.join(BOARD_TEMPLATES)}, not '{shows}'")
+        return BOARD_TEMPLATES[shows]
+
     def death_area(self, piece):
         (x0, y0), (x1, y1) = piece["from"], piece["to"]
         centre = [round((x0 + x1) / 2, 6), round((y0 + y1) / 2, 6)]
@@ -227,6 +239,10 @@ class Level:
         out += [self.decoration(p) for p in d.get("backdrop", [])]
         out += [self.terrain_path(p) for p in d.get("terrain", [])]
         out += [self.device(p) for p in d.get("devices", [])]
+        out += [self.copy(self.templates[p["name"]], p["name"], p["at"]) for p in d.get("boards", [])]
+        if d.get("boards"):
+            controller = next(b for b in manager["behaviours"] if b["type"] == "PlayerController_CS")
+            controller["fields"]["blackBoards"] = ["/" + p["name"] for p in d["boards"]]
         out += [self.copy("level/Checkpoint", p["name"], p["at"]) for p in d.get("checkpoints", [])]
         for p in d.get("deathAreas", []): out += self.death_area(p)
         out += [self.door(p) for p in d.get("doors", [])]

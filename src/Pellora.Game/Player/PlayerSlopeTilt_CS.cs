@@ -5,8 +5,9 @@ using Pellora.Engine.Physics;
 namespace Pellora.Game.Player;
 
 /// <summary>
-/// Leans a grounded character to the ground under its feet (never more than 45 degrees), from two rays
-/// cast down at its left and right edges, and eases it upright again in the air.
+/// Leans a grounded character's picture to the ground under its feet (never more than 45 degrees), from
+/// two rays cast down at its left and right edges, and eases it upright again in the air. Only the
+/// <see cref="visual"/> turns: the body keeps its rotation, so the lean never changes how it moves.
 /// </summary>
 public sealed class PlayerSlopeTilt_CS : Behaviour
 {
@@ -16,7 +17,7 @@ public sealed class PlayerSlopeTilt_CS : Behaviour
     public Transform? leftRayBound;
     public Transform? rightRayBound;
     public Transform? trans;
-    public Rigidbody2D? rb2D;
+    public Transform? visual;
     public PlayerMove_CS? moveScript;
     public float angle;
     public RaycastHit2D leftRayHit;
@@ -31,7 +32,6 @@ public sealed class PlayerSlopeTilt_CS : Behaviour
     protected override void OnCreate()
     {
         trans = Transform;
-        rb2D = GetBehaviour<Rigidbody2D>();
         moveScript = GetBehaviour<PlayerMove_CS>();
     }
 
@@ -48,10 +48,11 @@ public sealed class PlayerSlopeTilt_CS : Behaviour
             angle = 0f;
         }
 
-        if (rb2D is null) return;
+        if (visual is null) return;
         float step = Math.Clamp(Time.DeltaTime * orientSpeed, 0f, 1f);
-        float current = rb2D.Rotation;
-        rb2D.Rotation = current + Wrap(angle - current) * step;
+        float current = visual.LocalAngleZ;
+        float turn = Wrap(angle - current) * step;
+        if (MathF.Abs(turn) > 1e-4f) visual.LocalAngleZ = current + turn;
     }
 
     /// <summary>

@@ -27,6 +27,8 @@ public sealed class LevelKitTests : IDisposable
         Assert.True(code == 0, stderr);
         (code, _, stderr) = PythonTool.Run("tools/levels/make_playground.py", Scenes);
         Assert.True(code == 0, stderr);
+        (code, _, stderr) = PythonTool.Run("tools/levels/make_wiring.py", Scenes);
+        Assert.True(code == 0, stderr);
 
         var written = Directory.GetFiles(Scenes, "*.scene.json");
         Assert.NotEmpty(written);
@@ -100,8 +102,12 @@ public sealed class LevelKitTests : IDisposable
           "terrain 'Ground' has a notch for 'Door', which is no floor button" },
         { """ "devices": [ { "name": "Lamp", "template": "mechanisms/Lamp", "at": [2.0, 0.0], "sends": ["Vudava"] } ] """,
           "device 'Lamp' sends, but the kit does not know which field of mechanisms/Lamp holds its targets (give sendsVia)" },
+        { """ "boards": [ { "name": "Board", "at": [1.0, 0.0], "shows": "jump" } ] """,
+          "board 'Board' shows walk, split, not 'jump'" },
+        { """ "boards": [ { "name": "Vudava", "at": [1.0, 0.0] } ] """,
+          "two pieces are named 'Vudava'" },
         { """ "checkpoint": [] """,
-          "unknown key 'checkpoint' (a level has backdrop, camera, characters, checkpoints, deathAreas, decoration, devices, doors, letters, level, music, seeds, terrain, title)" },
+          "unknown key 'checkpoint' (a level has backdrop, boards, camera, characters, checkpoints, deathAreas, decoration, devices, doors, letters, level, music, seeds, terrain, title)" },
     };
 
     [PythonTheory]

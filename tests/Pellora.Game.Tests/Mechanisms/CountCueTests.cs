@@ -94,6 +94,7 @@ public sealed class CountCueTests
     [InlineData("LeversAndDoors")]
     [InlineData("RelaysAndPlatforms")]
     [InlineData("Collectibles")]
+    [InlineData("Wiring")]
     public void Every_count_coded_device_of_a_shipped_scene_shows_the_count_it_is_set_to(string scene)
     {
         using var host = ContentHost.Create(scene);

@@ -2,6 +2,7 @@ using Pellora.TestSupport.Game;
 using System.Numerics;
 using Pellora.Engine.Audio;
 using Pellora.Engine.Core;
+using Pellora.Engine.Rendering;
 using Pellora.Game.Core;
 using Pellora.Game.Mechanisms;
 using Pellora.Game.Player;
@@ -124,6 +125,77 @@ public sealed class PanelsAndBoardsTests
         host.Messages.Send(root, ActionMessages.StopAction);
         Assert.False(arrow.lightBlinks[2].ActiveSelf);
         Assert.Equal(2, arrow.audioSource.OneShotCount);
+    }
+
+    [Theory]
+    [InlineData("Rings", ActionMessages.StartLeft, "Left")]
+    [InlineData("Ropes", ActionMessages.StartRight, "Right")]
+    [InlineData("Rings", ActionMessages.StartInfinity, "Infinity")]
+    [InlineData("Ropes", ActionMessages.ActivateAction, "On")]
+    public void The_shipped_lights_panel_stands_on_its_holder_starts_dark_and_silent_and_lights_what_it_is_sent(string holder, string message, string pattern)
+    {
+        using var host = ContentHost.Create();
+        var made = Copy(host, "mechanisms/LightsPanel");
+        var panel = made.GetBehaviour<LightsPanel_CS>()!;
+        panel.holderType = Enum.Parse<LightsPanel_CS.HolderType>(holder);
+        host.RunFrames(1);
+        Assert.Equal(new[] { "Up", "Right", "Down", "Left", "Infinity", "On", "Off" }, panel.boardLights.ConvertAll(o => o.Name));
+        Assert.Equal(new[] { "Rings", "Ropes" }, panel.holders.ConvertAll(o => o.Name));
+        Assert.Equal(holder, Shown(panel.holders));
+        Assert.Equal("Off", Shown(panel.boardLights));
+        Assert.False(panel.audioSource!.IsPlaying);
+
+        host.Messages.Send(made, message);
+        Assert.Equal(pattern, Shown(panel.boardLights));
+        Assert.True(panel.audioSource.IsPlaying);
+        Assert.NotNull(panel.audioSource.Clip);
+        // Every lit pattern draws something; Off leaves the face's own dark dots.
+        foreach (var light in panel.boardLights)
+            Assert.Equal(light.Name != "Off", light.GetBehaviour<SpriteRenderer>()?.Sprite is not null);
+    }
+
+    [Theory]
+    [InlineData(LightBlink.LightDirection.Left, "ArrowLeft")]
+    [InlineData(LightBlink.LightDirection.Right, "ArrowRight")]
+    [InlineData(LightBlink.LightDirection.Up, "ArrowUp")]
+    [InlineData(LightBlink.LightDirection.Down, "ArrowDown")]
+    public void The_shipped_arrow_light_points_its_way_and_its_lamp_glows_between_start_and_stop(LightBlink.LightDirection direction, string arrow)
+    {
+        using var host = ContentHost.Create();
+        var made = Copy(host, "mechanisms/ArrowLight");
+        var light = made.GetBehaviour<LightBlink>()!;
+        light.lightDirection = direction;
+        host.RunFrames(1);
+        Assert.Equal(arrow, Shown(light.lights));
+        var glow = made.Transform.Find(arrow + "/Blink")!.Object;
+        Assert.Same(glow, light.lightBlinks[(int)direction]);
+        Assert.False(glow.ActiveInHierarchy);
+
+        host.Messages.Send(made, ActionMessages.StartAction);
+        Assert.True(glow.ActiveInHierarchy);
+        Assert.Equal(1, light.audioSource!.OneShotCount);
+        // The arrow's tip points the named way.
+        var tip = Vector3.Transform(Vector3.UnitX, made.Transform.Find(arrow)!.LocalToWorld) - made.Transform.Find(arrow)!.Position;
+        var expected = direction switch
+        {
+            LightBlink.LightDirection.Left => -Vector3.UnitX,
+            LightBlink.LightDirection.Right => Vector3.UnitX,
+            LightBlink.LightDirection.Up => Vector3.UnitY,
+            _ => -Vector3.UnitY,
+        };
+        Assert.True(Vector3.Distance(expected, tip) < 1e-4f, $"{arrow} points {tip}");
+
+        host.RunFrames(30);
+        host.Messages.Send(made, ActionMessages.StopAction);
+        Assert.False(glow.ActiveInHierarchy);
+    }
+
+    private static string Shown(List<SceneObject> objects)
+    {
+        var shown = new List<string>();
+        foreach (var o in objects)
+            if (o.ActiveSelf) shown.Add(o.Name);
+        return string.Join(",", shown);
     }
 
     /// <summary>A character scene whose controller knows one board, laid out like the shipped one; the pad setting is on.</summary>

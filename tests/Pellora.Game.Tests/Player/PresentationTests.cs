@@ -25,55 +25,100 @@ public sealed class PresentationTests
         Assert.Equal(expected, PlayerSlopeTilt_CS.TiltBetween(new Vector2(lx, ly), new Vector2(rx, ry)), 2);
     }
 
-    private static PlayerSlopeTilt_CS AddTilt(PlayerScene scene, string name)
+    /// <summary>
+    /// A copy of a shipped character template on flat ground that runs into a slope rising to the right at
+    /// 20 degrees from x = 3; with <paramref name="tilt"/> false its slope tilt is switched off.
+    /// </summary>
+    private static (GameHost Host, PlayerMove_CS Move) OnSlope(string who, bool tilt)
     {
-        var root = scene.Host.Find(name)!;
-        var left = scene.Host.CreateObject("LeftBound", root.Transform);
-        left.Transform.LocalPosition = new Vector3(-0.35f, 0.1f, 0f);
-        var right = scene.Host.CreateObject("RightBound", root.Transform);
-        right.Transform.LocalPosition = new Vector3(0.35f, 0.1f, 0f);
-        var tilt = root.AddBehaviour<PlayerSlopeTilt_CS>();
-        tilt.groundMask = LayerMask.FromLayers(Layers.Ground);
-        tilt.leftRayBound = left.Transform;
-        tilt.rightRayBound = right.Transform;
-        return tilt;
-    }
-
-    [Fact]
-    public void A_character_leans_to_a_slope_under_it_and_straightens_in_the_air()
-    {
-        using var scene = new PlayerScene();
-        PlayerSlopeTilt_CS tilt;
-        using (scene.Host.BeginConstruction())
+        var host = ContentHost.Create();
+        host.Scenes.Register("Slope", static (_, _) => { });
+        host.Scenes.LoadNow("Slope");
+        PlayerMove_CS move;
+        using (host.BeginConstruction())
         {
-            // A slope rising to the right at 20 degrees from x = 3, with its top surface through (3, 0).
-            var slope = scene.Host.CreateObject("Slope");
+            var flat = host.CreateObject("Flat");
+            flat.Layer = Layers.Ground;
+            flat.Transform.Position = new Vector3(-2f, -0.5f, 0f);
+            flat.AddBehaviour<BoxCollider2D>().Size = new Vector2(10f, 1f);
+            var slope = host.CreateObject("Slope");
             slope.Layer = Layers.Ground;
             float a = 20f * MathF.PI / 180f;
             slope.Transform.Position = new Vector3(3f + 5f * MathF.Cos(a) + 0.5f * MathF.Sin(a), 5f * MathF.Sin(a) - 0.5f * MathF.Cos(a), 0f);
             slope.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a);
             slope.AddBehaviour<BoxCollider2D>().Size = new Vector2(10f, 1f);
-            scene.Build(("A", 0f));
-            tilt = AddTilt(scene, "A");
+            var made = host.Instantiate(host.Content!.GetTemplate("player/" + who), new Vector3(0f, 0.02f, 0f), Quaternion.Identity);
+            move = made.GetBehaviour<PlayerMove_CS>()!;
+            move.respawnPosition = new Vector2(0f, 0.02f);
+            move.inControl = true;
+            made.GetBehaviour<PlayerSlopeTilt_CS>()!.Enabled = tilt;
         }
-        var body = scene.Body("A");
+        return (host, move);
+    }
 
-        scene.Host.RunFrames(30);
-        Assert.True(scene.Character("A").grounded);
-        Assert.Equal(0f, tilt.angle, 1);
+    private static float Signed(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 
-        body.Position = new Vector2(6f, 1.2f);
-        scene.RunUntil(() => scene.Character("A").grounded && MathF.Abs(tilt.angle - 20f) < 1f, 120);
-        // Easing at 10 per second, the body leans most of the way within a few steps.
-        scene.RunUntil(() => MathF.Abs(body.Rotation - 20f) < 3f, 60);
+    [Theory]
+    [InlineData("Vudava")]
+    [InlineData("Pellora")]
+    [InlineData("Rozur")]
+    public void A_shipped_character_is_drawn_leaning_on_a_slope_while_its_body_stays_upright(string who)
+    {
+        var (host, move) = OnSlope(who, tilt: true);
+        using var _ = host;
+        var body = move.GetBehaviour<Rigidbody2D>()!;
+        var picture = move.Transform.Find("Visual/Body")!;
+        host.RunFrames(30);
+        Assert.True(move.grounded);
+        Assert.Equal(0f, Signed(picture.AngleZ), 1);
 
+        // Stood on the slope, the picture leans counter-clockwise with it; the body never turns.
+        body.Position = new Vector2(6f, 1.25f);
+        body.Velocity = Vector2.Zero;
+        host.RunFrames(60);
+        Assert.True(move.grounded);
+        Assert.Equal(20f, Signed(picture.AngleZ), 0);
+        Assert.Equal(0f, body.Rotation);
+        Assert.Equal(0f, Signed(move.Transform.AngleZ));
+
+        // Facing left (the picture mirrored) it still leans with the ground.
+        move.xMove = -1f;
+        host.RunFrames(2);
+        move.xMove = 0f;
+        host.RunFrames(20);
+        Assert.True(move.Transform.Find("Visual")!.LocalScale.X < 0f);
+        Assert.Equal(20f, Signed(picture.AngleZ), 0);
+
+        // In the air it straightens up.
         body.Position = new Vector2(0f, 6f);
         body.Velocity = Vector2.Zero;
-        scene.Host.RunFrames(3);
-        Assert.Equal(0f, tilt.angle);
-        Assert.False(scene.Character("A").grounded);
-        scene.Host.RunFrames(20);
-        Assert.InRange(MathF.Abs(body.Rotation), 0f, 3f);
+        host.RunFrames(20);
+        Assert.False(move.grounded);
+        Assert.InRange(Signed(picture.AngleZ), -3f, 3f);
+    }
+
+    [Theory]
+    [InlineData("Vudava")]
+    [InlineData("Rozur")]
+    public void The_lean_leaves_a_walk_up_the_slope_and_a_jump_off_it_exactly_as_without_it(string who)
+    {
+        var (leaning, a) = OnSlope(who, tilt: true);
+        var (upright, b) = OnSlope(who, tilt: false);
+        using var _ = leaning;
+        using var __ = upright;
+        a.xMove = b.xMove = 1f;
+        float leanSeen = 0f;
+        for (int frame = 0; frame < 150; frame++)
+        {
+            if (frame == 100) { a.Jump(a.jumpForce); b.Jump(b.jumpForce); }
+            leaning.RunFrames(1);
+            upright.RunFrames(1);
+            Assert.Equal(b.Transform.Position, a.Transform.Position);
+            Assert.Equal(b.GetBehaviour<Rigidbody2D>()!.Velocity, a.GetBehaviour<Rigidbody2D>()!.Velocity);
+            leanSeen = MathF.Max(leanSeen, Signed(a.Transform.Find("Visual")!.LocalAngleZ));
+        }
+        Assert.True(a.Transform.Position.X > 5f, $"the walk reached x {a.Transform.Position.X:0.00}, not up the slope");
+        Assert.InRange(leanSeen, 15f, 21f);
     }
 
     [Fact]
