@@ -130,6 +130,16 @@ public sealed class InputPlayer
         RefreshLive();
     }
 
+    /// <summary>New bindings with the categories as they are: every action starts idle and waits until its inputs read idle.</summary>
+    internal void Rebind(InputMap newMap)
+    {
+        bool[] enabled = (bool[])categoryEnabled.Clone();
+        Apply(newMap);
+        Array.Copy(enabled, categoryEnabled, enabled.Length);
+        RefreshLive();
+        Array.Fill(waitForRelease, true);
+    }
+
     /// <summary>Start of the frame: every action's value, held, pressed and released state.</summary>
     internal void Update(RawInput input, InjectedActions injected)
     {
