@@ -60,8 +60,6 @@ public sealed class ControlsScreen_CS : Behaviour
     /// <summary>The control waiting for its new key or button, or -1.</summary>
     public int Waiting { get; private set; } = -1;
 
-    public ControlConflicts Conflicts => conflicts;
-
     private int ResetLine => rows.Count;
 
     private int BackLine => rows.Count + 1;

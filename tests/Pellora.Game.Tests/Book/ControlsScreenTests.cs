@@ -307,12 +307,27 @@ public sealed class ControlsScreenTests : IDisposable
     }
 
     [Fact]
-    public void EveryControlAndEveryKeyNameHasItsTextInTheTable()
+    public void EveryControlAndEveryKeyNameHasItsTextInTheTableWithTheSamePlaceholdersInEveryLanguage()
     {
         d.OpenScreen();
         var table = d.Screen.uiTexts!;
-        foreach (var control in d.Book.Game.Controller.controls!.Controls) Assert.NotNull(table.Find(control.TextKey));
-        foreach (string key in KeyNames.TableKeys()) Assert.True(table.Find(key) is not null, key);
-        foreach (string key in new[] { "controls.press", "controls.conflict", "controls.fullScreen" }) Assert.NotNull(table.Find(key));
+        var keys = new List<string>(KeyNames.TableKeys());
+        foreach (var control in d.Book.Game.Controller.controls!.Controls) keys.Add(control.TextKey);
+        keys.AddRange(["controls.press", "controls.conflict", "controls.fullScreen", "controls.open", "controls.title", "controls.reset"]);
+        foreach (string key in keys)
+        {
+            var entry = table.Find(key);
+            Assert.True(entry is not null, key);
+            string english = entry.languages[0];
+            foreach (string text in entry.languages)
+            {
+                Assert.Equal(Placeholders(english), Placeholders(text));
+                // The key a line starts with ("C  Controls") is the same key in every language.
+                if (english.Length > 2 && english[1] == ' ' && english[2] == ' ') Assert.StartsWith(english[..3], text);
+            }
+        }
     }
+
+    private static string Placeholders(string text) =>
+        string.Join(",", System.Text.RegularExpressions.Regex.Matches(text, @"\{\d\}").Select(m => m.Value));
 }
