@@ -103,9 +103,10 @@ public sealed class InputSystem
 
     /// <summary>
     /// New bindings in play from the next frame on, for a player changing controls mid-run: unlike
-    /// <see cref="Configure(InputMap)"/> the map categories keep their state, and an action whose new
-    /// bindings are held right now waits until they are let go. Throws <see cref="InputFormatException"/>
-    /// when the configuration is wrong, leaving the bindings in play unchanged.
+    /// <see cref="Configure(InputMap)"/> the map categories keep their state, an action whose bindings
+    /// changed waits until its new inputs are let go, and the others (and a playing script) go on as they
+    /// were. Throws <see cref="InputFormatException"/> when the configuration is wrong, leaving the bindings
+    /// in play unchanged.
     /// </summary>
     public void Rebind(InputConfig config)
     {
@@ -113,7 +114,7 @@ public sealed class InputSystem
         Map = map;
         state.Actions.Resize(map.ActionCount);
         player.Rebind(map);
-        script?.Bind(map);
+        script?.Rebound(map);
     }
 
     /// <summary>

@@ -128,7 +128,7 @@ public sealed class ControlsScreen_CS : Behaviour
     {
         IsOpen = false;
         Waiting = -1;
-        screen?.SetActive(false);
+        if (screen is { IsDestroyed: false }) screen.SetActive(false);
         player?.SetCategoryEnabled(ControlsCategory, false);
     }
 

@@ -124,6 +124,26 @@ public class OverrideTests
     }
 
     [Fact]
+    public void ActionsARebindLeavesAloneGoOnAsTheyWereAndSoDoesAPlayingScript()
+    {
+        using var host = GameInput.Load(TestHost.Create());
+        var devices = FakeInputBackend.InstallOn(host);
+        var player = host.Input.GetPlayer(0);
+        host.Input.PlayScript(InputScript.Parse("""{ "events": [ { "t": 0, "axis": "MoveHorizontal", "value": 1 }, { "t": 0, "button": "Split", "hold": 2 } ] }""", "walk.json"));
+        devices.Key(Key.E);
+        host.RunFrames(10);
+        Assert.True(player.GetButton("Combine"));
+
+        var config = InputOverrides.Parse("""{ "actions": [ { "action": "Jump", "bindings": [ { "key": "K" } ] } ] }""", "test").ApplyTo(host.Input.Defaults!);
+        host.Input.Rebind(config);
+        host.RunFrames(1);
+        Assert.Equal(1f, player.GetAxis("MoveHorizontal"));
+        Assert.True(player.GetButton("Split"));
+        Assert.True(player.GetButton("Combine"));
+        Assert.False(player.GetButtonDown("Combine"));
+    }
+
+    [Fact]
     public void ARebindTheMapRefusesChangesNothing()
     {
         using var host = GameInput.Load(TestHost.Create());

@@ -273,7 +273,7 @@ public sealed class ControlsScreenTests : IDisposable
     [Fact]
     public void AFileTheDiskWillNotTakeLeavesTheOldOneAndTheChangeInPlay()
     {
-        using var refused = new ControlsScreenDriver(new BookFixture(new BootFixture(RefusingHost(out string folder))));
+        using var refused = new ControlsScreenDriver(new BookFixture(new BootFixture(HostWith(f => new ControlsRefusedStorage(f), out string folder))));
         Directory.CreateDirectory(folder);
         string old = """{ "actions": [ { "action": "Split", "bindings": [ { "key": "V" } ] } ] }""";
         File.WriteAllText(Path.Combine(folder, InputOverrides.FileName), old);
@@ -287,13 +287,37 @@ public sealed class ControlsScreenTests : IDisposable
         Assert.Contains(refused.Host.Log.Lines, l => l.StartsWith("Save failed: no room for the controls", StringComparison.Ordinal));
     }
 
-    private static GameHost RefusingHost(out string folder)
+    [Fact]
+    public void AFileThatCannotBeReadIsNeverWrittenOverAndTheChangeStaysInPlay()
+    {
+        using var unreadable = new ControlsScreenDriver(new BookFixture(new BootFixture(HostWith(f => new ControlsUnreadableStorage(f), out string folder))));
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, InputOverrides.FileName);
+        File.WriteAllText(path, "{ \"actions\": [] }");
+        unreadable.OpenScreen();
+        Assert.Contains(unreadable.Host.Log.Lines, l => l.StartsWith("Controls file " + path + " is left untouched", StringComparison.Ordinal));
+        unreadable.Rebind(JumpLine, Key.K);
+        Assert.True(unreadable.Book.Game.Controller.saveNotice!.Showing);
+        Assert.Equal("{ \"actions\": [] }", File.ReadAllText(path));
+        unreadable.CloseAll();
+        Assert.True(unreadable.Held(Key.K, "Jump"));
+    }
+
+    /// <summary>A content host whose data folder is a storage of the test's making.</summary>
+    private static GameHost HostWith(Func<string, FileStorage> storage, out string folder)
     {
         folder = Path.Combine(Path.GetTempPath(), "pellora-tests", Guid.NewGuid().ToString("N"));
-        var host = new GameHost(new HostOptions { Seed = 1, Storage = new ControlsRefusedStorage(folder), RethrowBehaviourErrors = true });
+        var host = new GameHost(new HostOptions { Seed = 1, Storage = storage(folder), RethrowBehaviourErrors = true });
         new Engine.Content.ContentLibrary(ContentHost.Root, ContentHost.Types()).Install(host);
         Automation.Solutions.WayGuide.InstallOn(host);
         return host;
+    }
+
+    /// <summary>Files in a folder, except that the controls file cannot be read, as a file of mode 000 that someone else owns.</summary>
+    private sealed class ControlsUnreadableStorage(string folder) : FileStorage(folder)
+    {
+        public override string ReadAllText(string path) =>
+            Path.GetFileName(path) == InputOverrides.FileName ? throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.") : base.ReadAllText(path);
     }
 
     /// <summary>Files in a folder, except that the controls file is never written, as on a disk that filled up.</summary>
