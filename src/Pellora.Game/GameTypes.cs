@@ -172,6 +172,7 @@ public static class GameTypes
         registry.RegisterBehaviour<BookTextManager_CS>();
         registry.RegisterBehaviour<PageBestTime_CS>();
         registry.RegisterBehaviour<AssistSettings_CS>();
+        registry.RegisterBehaviour<ControlsScreen_CS>();
         registry.RegisterBehaviour<BookJoystickCtrl_CS>();
         registry.RegisterBehaviour<BookZoom_CS>();
         registry.RegisterBehaviour<BookSounds_CS>();

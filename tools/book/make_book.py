@@ -470,6 +470,76 @@ def round_button(name, pos, icon, operation, label, key, hint):
     ], active=False)
 
 
+def controls_art():
+    # The controls screen's card in its own proportions (so its corners stay round), and the highlight of a line.
+    write("art/ui_card_controls.json", {
+        "name": "ui_card_controls", "width": 620, "height": 480, "resolution": 2,
+        "shapes": [
+            {"type": "rect", "x": 14, "y": 18, "width": 598, "height": 456, "radius": 46, "fill": "#3b2a2a", "opacity": 0.22},
+            {"type": "rect", "x": 6, "y": 6, "width": 598, "height": 456, "radius": 46,
+             "fill": {"linear": {"from": [0.2, 0], "to": [0.8, 1], "stops": [[0, "#fbf3e2"], [1, "#f1e0c0"]]}},
+             "stroke": {"color": INK, "width": 4}},
+            {"type": "rect", "x": 22, "y": 22, "width": 566, "height": 424, "radius": 34, "stroke": {"color": "#dcc39a", "width": 2}},
+            {"type": "ellipse", "center": [150, 60], "radii": [110, 22], "fill": "#fffaf0", "opacity": 0.55},
+        ]})
+    write("art/ui_row_focus.json", {
+        "name": "ui_row_focus", "width": 1120, "height": 60, "resolution": 1,
+        "shapes": [
+            {"type": "rect", "x": 3, "y": 3, "width": 1114, "height": 54, "radius": 27,
+             "fill": {"linear": {"from": [0, 0], "to": [0, 1], "stops": [[0, "#fde3b4"], [1, "#fbd08c"]]}},
+             "stroke": {"color": "#c98a45", "width": 3}},
+        ]})
+
+
+CONTROLS = "/BookUI/SettingsMenu/Card/Controls"
+
+
+def play_controls():
+    # The lines of the controls screen: one per control of play, in the input configuration's order
+    # (an axis gives two, its negative direction first), as ControlsScreen_CS fills them.
+    with open(os.path.join(CONTENT, "input", "input.json"), encoding="utf-8") as f:
+        config = json.loads(re.sub(r"^\s*//.*$", "", f.read(), flags=re.M))
+    lines = []
+    for action in config["actions"]:
+        if action["category"] != 2:
+            continue
+        lines += [action["name"] + ".negative", action["name"] + ".positive"] if action["type"] == "axis" else [action["name"]]
+    return lines
+
+
+def controls_screen():
+    rows = []
+    for i, _ in enumerate(play_controls()):
+        rows.append(obj("Row%d" % i, None, [
+            centered([0, 262 - 62 * i], [1120, 60]), image(color="#00000000", raycast=True), {"type": "Button"},
+            {"type": "ButtonClick_CS", "fields": {"onClick": [{"target": CONTROLS, "operation": "Choose", "argument": i}]}}], [
+            obj("Focus", None, [fill(), image("art/ui_row_focus.json")], active=False),
+            obj("Label", None, [rect([0, 0.5], [0, 0.5], [36, 0], [360, 56], pivot=[0, 0.5]), text("", 34, bold=True, align="MiddleLeft")]),
+            obj("Keys", None, [rect([0, 0.5], [0, 0.5], [400, 0], [290, 56], pivot=[0, 0.5]), text("", 28, INK2, bold=True, align="MiddleLeft", Wrap=False)]),
+            obj("Pad", None, [rect([0, 0.5], [0, 0.5], [700, 0], [410, 56], pivot=[0, 0.5]), text("", 28, INK2, bold=True, align="MiddleLeft", Wrap=False)]),
+        ]))
+    def button(name, x, key, line):
+        return obj(name, None, [centered([x, -300], [400, 100]), image("art/ui_choice.json", raycast=True), {"type": "Button"},
+                                {"type": "ButtonClick_CS", "fields": {"onClick": [{"target": CONTROLS, "operation": "Choose", "argument": line}]}}], [
+            obj("Focus", None, [fill(), image("art/ui_choice_focus.json")], active=False),
+            obj("Label", None, [fill(), text("", 36, bold=True), said(key)])])
+    return obj("ControlsMenu", None, [fill()], [
+        obj("Veil", None, [fill(), image(color="#3b2a2a66", raycast=True)]),
+        card("Card", [0, 0], [1240, 960], [
+            obj("Title", None, [rect([0.5, 1], [0.5, 1], [0, -44], [900, 84], pivot=[0.5, 1]), text("Controls", 60, bold=True), said("controls.title")]),
+            # The column heads stand over the rows' key and pad texts.
+            obj("KeysHeader", None, [centered([-15, 318], [290, 44]), text("Keyboard", 28, HINT, bold=True, align="MiddleLeft"), said("controls.keyboard")]),
+            obj("PadHeader", None, [centered([345, 318], [410, 44]), text("Controller", 28, HINT, bold=True, align="MiddleLeft"), said("controls.pad")]),
+            *rows,
+            obj("Status", None, [centered([0, -197], [1120, 90]), text("", 30, bold=True)]),
+            button("Reset", -230, "controls.reset", len(rows)),
+            button("Back", 230, "settings.back", len(rows) + 1),
+            obj("KeyboardHint", None, [rect([0.5, 0], [0.5, 0], [0, 50], [1100, 50], pivot=[0.5, 0]), text("", 28, HINT), said("controls.keys")]),
+            obj("PadHint", None, [rect([0.5, 0], [0.5, 0], [0, 50], [1100, 50], pivot=[0.5, 0]), text("", 28, HINT), said("controls.padKeys")], active=False),
+        ], art_file="art/ui_card_controls.json"),
+    ], active=False), len(rows)
+
+
 def ui():
     write("art/ui_badge_small.json", {
         "name": "ui_badge_small", "width": 48, "height": 48, "resolution": 2,
@@ -512,6 +582,7 @@ def ui():
             obj("Body", None, [rect([0.5, 0], [0.5, 0], [0, 46], [540, 150], pivot=[0.5, 0]), text("The story goes on soon.\nThe next adventure is\nstill being written.", 32, INK2), said("book.goesOn")]),
         ]),
     ], active=False)
+    controls_menu, controls_rows = controls_screen()
     settings = obj("SettingsMenu", None, [fill()], [
         obj("Veil", None, [fill(), image(color="#3b2a2a66", raycast=True)]),
         card("Card", [0, 0], [1040, 900], [
@@ -521,14 +592,21 @@ def ui():
             obj("FxLabel", None, [centered([-90, 20], [600, 56]), text("Effects", 40, bold=True, align="MiddleLeft"), said("settings.effects")]),
             volume_gauge("FxSlider", [0, -40]),
             # The assist options; their texts are filled by AssistSettings_CS, G / H / J or a click change them.
-            obj("Assists", None, [centered([0, -150], [760, 130]), {"type": "AssistSettings_CS", "fields": {
+            obj("Assists", None, [centered([0, -140], [760, 130]), {"type": "AssistSettings_CS", "fields": {
                 "speedText": "Speed/Label", "hazardsText": "Hazards/Label", "jumpText": "Jump/Label",
                 "uiTexts": "asset:UiTexts", "gameSaves": "asset:GameSaves"}}], [
-                obj(row, None, [rect([0, 1], [1, 1], [0, -44 * i], [0, 42], pivot=[0.5, 1]), image(color="#00000000", raycast=True),
+                obj(row, None, [rect([0, 1], [1, 1], [0, -40 * i], [0, 40], pivot=[0.5, 1]), image(color="#00000000", raycast=True),
                                 {"type": "Button"}, click("/BookUI/SettingsMenu/Card/Assists", operation)],
                     [obj("Label", None, [fill(), text("", 30, INK2, bold=True)])])
                 for i, (row, operation) in enumerate([("Speed", "NextGameSpeed"), ("Hazards", "ToggleGentleHazards"), ("Jump", "ToggleJumpWindow")])
             ]),
+            # The way to the controls screen; C (or a click) opens it, ControlsScreen_CS runs it.
+            obj("Controls", None, [centered([0, -215], [760, 40]), image(color="#00000000", raycast=True), {"type": "Button"},
+                                   click(CONTROLS, "Open"), {"type": "ControlsScreen_CS", "fields": {
+                                       "screen": "/BookUI/ControlsMenu", "rows": ["/BookUI/ControlsMenu/Card/Row%d" % i for i in range(controls_rows)],
+                                       "resetFocus": "/BookUI/ControlsMenu/Card/Reset/Focus", "backFocus": "/BookUI/ControlsMenu/Card/Back/Focus",
+                                       "status": "/BookUI/ControlsMenu/Card/Status", "uiTexts": "asset:UiTexts", "gameSaves": "asset:GameSaves"}}],
+                [obj("Label", None, [fill(), text("C  Controls", 30, INK2, bold=True), said("controls.open")])]),
             obj("Quit", None, [centered([-200, -290], [300, 104]), image("art/ui_choice.json", raycast=True), {"type": "Button"},
                                click("/Book/BookCtrl", "QuitGame")], [obj("Label", None, [fill(), text("Quit  (Q)", 38, bold=True), said("settings.quit")])]),
             obj("Close", None, [centered([200, -290], [300, 104]), image("art/ui_choice_focus.json", raycast=True), {"type": "Button"},
@@ -545,7 +623,7 @@ def ui():
             obj("Text", None, [fill(), text("", 30, INK2, bold=True)])], active=False),
     ])
     return obj("BookUI", None, [{"type": "RectTransform"}, {"type": "Canvas", "fields": {"SortOrder": 5}}],
-               [controls, buttons, best, next_hint, story_on, settings])
+               [controls, buttons, best, next_hint, story_on, settings, controls_menu])
 
 
 def language_screen():
@@ -627,8 +705,9 @@ def scene():
             "storyGoesOnNote": "/BookUI/StoryGoesOn", "turnSpeed": 2.5}},
         {"type": "BookJoystickCtrl_CS", "fields": {
             "bookPageCtrl": ".", "readStoryHint": "/BookUI/PageButtons/ReadStory/PadHint", "replayLevelHint": "/BookUI/PageButtons/Replay/PadHint",
-            "settingsMenu": "/BookUI/SettingsMenu", "keyboardHintsNote": ["/BookUI/BookControls/Bar/KeyboardHint", "/BookUI/SettingsMenu/Card/KeyboardHint"],
-            "joystickHintsNote": ["/BookUI/BookControls/Bar/PadHint"], "uiManager": "/MainMenu", "bookZoomCtrl": "."}},
+            "settingsMenu": "/BookUI/SettingsMenu", "keyboardHintsNote": ["/BookUI/BookControls/Bar/KeyboardHint", "/BookUI/SettingsMenu/Card/KeyboardHint",
+                                                                 "/BookUI/ControlsMenu/Card/KeyboardHint"],
+            "joystickHintsNote": ["/BookUI/BookControls/Bar/PadHint", "/BookUI/ControlsMenu/Card/PadHint"], "uiManager": "/MainMenu", "bookZoomCtrl": "."}},
         {"type": "BookZoom_CS", "fields": {
             "camera": "/CameraRig", "cameraFarPos": "/CameraFar", "cameraClosePos": "/CameraClose",
             "blockIfVisible": ["/BookUI/SettingsMenu", "/BookLanguages"]}},
@@ -660,6 +739,7 @@ def scene():
 
 if __name__ == "__main__":
     art()
+    controls_art()
     page_art_extra()
     animation()
     picture_template()

@@ -34,4 +34,23 @@ public sealed class InputBindingConfig
 
     /// <summary>With <see cref="Axis"/>: its own dead zone; negative uses the configuration's.</summary>
     public float DeadZone { get; set; } = -1f;
+
+    /// <summary>Whether <paramref name="other"/> reads the same devices the same way (names compared without case, as the reader does).</summary>
+    public bool SameAs(InputBindingConfig other) =>
+        SameName(Key, other.Key) && SameName(NegativeKey, other.NegativeKey) && SameName(Mouse, other.Mouse)
+        && SameName(Button, other.Button) && SameName(NegativeButton, other.NegativeButton) && SameName(Axis, other.Axis)
+        && Direction == other.Direction && Invert == other.Invert && DeadZone == other.DeadZone;
+
+    public InputBindingConfig Copy() => (InputBindingConfig)MemberwiseClone();
+
+    /// <summary>Whether two lists hold the same bindings in the same order.</summary>
+    public static bool SameList(IReadOnlyList<InputBindingConfig> a, IReadOnlyList<InputBindingConfig> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+            if (!a[i].SameAs(b[i])) return false;
+        return true;
+    }
+
+    private static bool SameName(string? a, string? b) => string.Equals(a, b, StringComparison.OrdinalIgnoreCase);
 }

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Pellora.Engine.Content;
 
@@ -7,6 +8,8 @@ namespace Pellora.Engine.Input;
 /// The player's own bindings, from <see cref="FileName"/> in the persistent data folder: each entry names
 /// an action (by name or number) and replaces all of its bindings; an optional dead zone replaces the
 /// configuration's. Checked in full before anything is applied, so a broken file changes nothing.
+/// A controls screen makes one with <see cref="Between"/> and writes it with <see cref="Write"/>, in the
+/// same format the file is read in.
 /// </summary>
 public sealed class InputOverrides
 {
@@ -24,7 +27,97 @@ public sealed class InputOverrides
     /// <summary>A dead zone replacing the configuration's, or null.</summary>
     public float? DeadZone { get; private set; }
 
+    /// <summary>The file's own description, kept when the file is written again.</summary>
+    public string? Description { get; private set; }
+
     public int Count => entries.Count;
+
+    /// <summary>No overrides: every action keeps its default bindings.</summary>
+    public static InputOverrides Empty(string source = FileName) => new(source);
+
+    /// <summary>
+    /// The overrides that turn <paramref name="defaults"/> into <paramref name="current"/>: one entry, by
+    /// name, for each action whose bindings differ.
+    /// </summary>
+    public static InputOverrides Between(InputConfig defaults, InputConfig current, float? deadZone = null, string? description = null, string source = FileName)
+    {
+        var overrides = new InputOverrides(source) { DeadZone = deadZone, Description = description };
+        for (int i = 0; i < current.Actions.Count; i++)
+        {
+            var action = current.Actions[i];
+            var original = FindAction(defaults, action.Name);
+            if (original is not null && InputBindingConfig.SameList(original.Bindings, action.Bindings)) continue;
+            var entry = new Entry($"actions[{overrides.entries.Count}]") { Name = action.Name };
+            for (int b = 0; b < action.Bindings.Count; b++) entry.Bindings.Add(action.Bindings[b].Copy());
+            overrides.entries.Add(entry);
+        }
+        return overrides;
+    }
+
+    public InputOverrides Copy()
+    {
+        var copy = new InputOverrides(Source) { DeadZone = DeadZone, Description = Description };
+        foreach (var entry in entries)
+        {
+            var clone = new Entry(entry.Path) { Name = entry.Name, Id = entry.Id };
+            for (int b = 0; b < entry.Bindings.Count; b++) clone.Bindings.Add(entry.Bindings[b].Copy());
+            copy.entries.Add(clone);
+        }
+        return copy;
+    }
+
+    /// <summary>The overrides as the file's text, readable by <see cref="Parse"/>.</summary>
+    public string Write()
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            if (Description is not null) writer.WriteString("description", Description);
+            if (DeadZone is { } deadZone) writer.WriteNumber("deadZone", deadZone);
+            writer.WriteStartArray("actions");
+            foreach (var entry in entries)
+            {
+                writer.WriteStartObject();
+                if (entry.Name is null) writer.WriteNumber("action", entry.Id);
+                else writer.WriteString("action", entry.Name);
+                writer.WriteStartArray("bindings");
+                for (int b = 0; b < entry.Bindings.Count; b++) WriteBinding(writer, entry.Bindings[b]);
+                writer.WriteEndArray();
+                writer.WriteEndObject();
+            }
+            writer.WriteEndArray();
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
+    }
+
+    private static void WriteBinding(Utf8JsonWriter writer, InputBindingConfig binding)
+    {
+        writer.WriteStartObject();
+        WriteName(writer, "key", binding.Key);
+        WriteName(writer, "negativeKey", binding.NegativeKey);
+        WriteName(writer, "mouse", binding.Mouse);
+        WriteName(writer, "button", binding.Button);
+        WriteName(writer, "negativeButton", binding.NegativeButton);
+        WriteName(writer, "axis", binding.Axis);
+        if (binding.Direction != AxisDirection.Both) writer.WriteString("direction", binding.Direction == AxisDirection.Positive ? "positive" : "negative");
+        if (binding.Invert) writer.WriteBoolean("invert", true);
+        if (binding.DeadZone >= 0f) writer.WriteNumber("deadZone", binding.DeadZone);
+        writer.WriteEndObject();
+    }
+
+    private static void WriteName(Utf8JsonWriter writer, string field, string? name)
+    {
+        if (name is not null) writer.WriteString(field, name);
+    }
+
+    private static InputActionConfig? FindAction(InputConfig config, string name)
+    {
+        for (int i = 0; i < config.Actions.Count; i++)
+            if (config.Actions[i].Name == name) return config.Actions[i];
+        return null;
+    }
 
     public static InputOverrides Load(string path) => Parse(JsonRead.ReadFile(path), Path.GetFileName(path));
 
@@ -35,6 +128,8 @@ public sealed class InputOverrides
         JsonRead.ExpectObject(root, source, "$");
         JsonRead.OnlyFields(root, source, "$", "description", "deadZone", "actions");
         var overrides = new InputOverrides(source);
+        // Free text for people: kept when it is text, never a reason to refuse the file.
+        if (root.TryGetProperty("description", out var description) && description.ValueKind == JsonValueKind.String) overrides.Description = description.GetString();
         if (root.TryGetProperty("deadZone", out var deadZone))
         {
             float value = JsonRead.Number(deadZone, source, "deadZone");

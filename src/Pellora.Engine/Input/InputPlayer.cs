@@ -130,6 +130,41 @@ public sealed class InputPlayer
         RefreshLive();
     }
 
+    /// <summary>
+    /// New bindings with the categories as they are. With the same actions in the same places, an action
+    /// whose bindings changed waits until its inputs read idle and the others go on as they were; any other
+    /// map starts every action idle and waiting.
+    /// </summary>
+    internal void Rebind(InputMap newMap)
+    {
+        var old = map;
+        bool samePlaces = old.ActionCount == newMap.ActionCount;
+        for (int i = 0; samePlaces && i < newMap.ActionCount; i++) samePlaces = old.ActionAt(i).Name == newMap.ActionAt(i).Name;
+        if (!samePlaces)
+        {
+            bool[] enabled = (bool[])categoryEnabled.Clone();
+            Apply(newMap);
+            Array.Copy(enabled, categoryEnabled, enabled.Length);
+            RefreshLive();
+            Array.Fill(waitForRelease, true);
+            return;
+        }
+        map = newMap;
+        for (int i = 0; i < newMap.ActionCount; i++)
+            if (!SameBindings(old.ActionAt(i).BindingArray, newMap.ActionAt(i).BindingArray)) waitForRelease[i] = true;
+    }
+
+    private static bool SameBindings(InputBinding[] a, InputBinding[] b)
+    {
+        if (a.Length != b.Length) return false;
+        for (int i = 0; i < a.Length; i++)
+        {
+            if (a[i].Source != b[i].Source || a[i].Code != b[i].Code || a[i].NegativeCode != b[i].NegativeCode
+                || a[i].Direction != b[i].Direction || a[i].Invert != b[i].Invert || a[i].DeadZone != b[i].DeadZone) return false;
+        }
+        return true;
+    }
+
     /// <summary>Start of the frame: every action's value, held, pressed and released state.</summary>
     internal void Update(RawInput input, InjectedActions injected)
     {

@@ -35,6 +35,9 @@ public sealed class InputSystem
     /// <summary>The configuration in use; empty until <see cref="LoadConfig"/> or <see cref="Configure(InputMap)"/>.</summary>
     public InputMap Map { get; private set; }
 
+    /// <summary>The configuration file as loaded by <see cref="LoadConfig"/>, before the player's overrides; null before.</summary>
+    public InputConfig? Defaults { get; private set; }
+
     /// <summary>Connected gamepads this frame.</summary>
     public int JoystickCount => Raw.GamepadCount;
 
@@ -69,6 +72,7 @@ public sealed class InputSystem
         var config = InputConfigReader.Load(path);
         string source = Path.GetFileName(path);
         var map = InputMap.Build(config, source);
+        Defaults = config;
         string overridePath = host.Storage.PathOf(InputOverrides.FileName);
         if (host.Storage.Exists(overridePath))
         {
@@ -95,6 +99,22 @@ public sealed class InputSystem
         state.Actions.Resize(map.ActionCount);
         player.Apply(map);
         script?.Bind(map);
+    }
+
+    /// <summary>
+    /// New bindings in play from the next frame on, for a player changing controls mid-run: unlike
+    /// <see cref="Configure(InputMap)"/> the map categories keep their state, an action whose bindings
+    /// changed waits until its new inputs are let go, and the others (and a playing script) go on as they
+    /// were. Throws <see cref="InputFormatException"/> when the configuration is wrong, leaving the bindings
+    /// in play unchanged.
+    /// </summary>
+    public void Rebind(InputConfig config)
+    {
+        var map = InputMap.Build(config, Map.Source);
+        Map = map;
+        state.Actions.Resize(map.ActionCount);
+        player.Rebind(map);
+        script?.Rebound(map);
     }
 
     /// <summary>

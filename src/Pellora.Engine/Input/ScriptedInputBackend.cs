@@ -60,6 +60,19 @@ public sealed class ScriptedInputBackend : IInputBackend
         holds.Clear();
     }
 
+    /// <summary>
+    /// Goes on with <paramref name="map"/>, the same actions with new bindings: holds and axis values carry on
+    /// when every action keeps its place; otherwise the script is bound afresh.
+    /// </summary>
+    public void Rebound(InputMap map)
+    {
+        var old = boundTo;
+        bool samePlaces = old is not null && old.ActionCount == map.ActionCount;
+        for (int i = 0; samePlaces && i < map.ActionCount; i++) samePlaces = old!.Actions[i].Name == map.Actions[i].Name;
+        if (samePlaces) boundTo = map;
+        else Bind(map);
+    }
+
     public void Poll(GameHost host, RawInputState state)
     {
         if (!ReferenceEquals(boundTo, host.Input.Map)) Bind(host.Input.Map);

@@ -48,6 +48,9 @@ public sealed class GameController : Behaviour
 
     /// <summary>The player's extras (best times), from their own file beside the save file.</summary>
     public PlayerExtras extras = new();
+
+    /// <summary>The player's own bindings for play, from the input overrides file; null before the save file is loaded.</summary>
+    public PlayerControls? controls;
     private bool duplicate;
     private bool withoutBoot;
     private Action<Scene>? bootSceneLoaded;
@@ -138,6 +141,7 @@ public sealed class GameController : Behaviour
             for (int i = 0; i < LevelsSaves.AchievementCount; i++) record.achievements.Add(new AchievementsStats());
         SaveGameProgress();
         LoadExtras();
+        LoadControls();
         // The text just written (the file is not read a second time: it may be unreadable).
         Host.Log.Write(SaveFileFormat.Write(record));
     }
@@ -157,6 +161,20 @@ public sealed class GameController : Behaviour
         var file = ExtrasFile;
         if (file is null) return;
         extras = file.Read(new PlayerExtras()) ?? new PlayerExtras();
+    }
+
+    /// <summary>Reads the player's bindings once; they stay for the run.</summary>
+    public void LoadControls()
+    {
+        if (controls is not null) return;
+        controls = new PlayerControls(Host);
+        controls.Load();
+    }
+
+    /// <summary>Tells the player a change of controls did not reach the disk; it stays in play.</summary>
+    public void ControlsWritten(bool written)
+    {
+        if (!written) saveNotice?.Show(gameLanguage);
     }
 
     /// <summary>Keeps a won level's time when it is the level's best; true for a new best, which is then written.</summary>

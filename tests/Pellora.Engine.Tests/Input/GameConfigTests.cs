@@ -54,6 +54,13 @@ public class GameConfigTests
         { 29, "NextLanguage", InputActionType.Button, 7 },
         { 30, "ChooseLanguage", InputActionType.Button, 7 },
         { 31, "CloseLanguages", InputActionType.Button, 7 },
+        // Controls screen, opened from the settings menu.
+        { 46, "OpenControls", InputActionType.Button, 6 },
+        { 47, "ControlsUp", InputActionType.Button, 8 },
+        { 48, "ControlsDown", InputActionType.Button, 8 },
+        { 49, "ControlsChoose", InputActionType.Button, 8 },
+        { 50, "ControlsReset", InputActionType.Button, 8 },
+        { 51, "CloseControls", InputActionType.Button, 8 },
     };
 
     [Theory]
@@ -82,6 +89,7 @@ public class GameConfigTests
     [InlineData(5, false, new[] { 2 })]
     [InlineData(6, false, new[] { 1 })]
     [InlineData(7, false, new[] { 1 })]
+    [InlineData(8, false, new[] { 1, 6 })]
     public void CategoriesStartAsTheScreensExpect(int id, bool enabled, int[] blocks)
     {
         var category = Game.GetCategory(id);

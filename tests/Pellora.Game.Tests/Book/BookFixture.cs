@@ -8,7 +8,12 @@ namespace Pellora.Game.Tests.Book;
 /// <summary>The game booted into the storybook from a written save file, with helpers to hold keys and read the book.</summary>
 public sealed class BookFixture : IDisposable
 {
-    public BootFixture Game { get; } = new();
+    public BookFixture(BootFixture? game = null)
+    {
+        Game = game ?? new BootFixture();
+    }
+
+    public BootFixture Game { get; }
 
     public BookPageCtrl_CS Page => Game.Host.FindBehaviour<BookPageCtrl_CS>()!;
     public BookJoystickCtrl_CS Joystick => Game.Host.FindBehaviour<BookJoystickCtrl_CS>()!;

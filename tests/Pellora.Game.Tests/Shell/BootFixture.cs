@@ -11,9 +11,10 @@ namespace Pellora.Game.Tests.Shell;
 /// <summary>A content host about to boot, with a fake keyboard and helpers for the save file.</summary>
 public sealed class BootFixture : IDisposable
 {
-    public BootFixture()
+    /// <param name="host">A content host of the test's own (one with a failing storage, say); a fresh one when null.</param>
+    public BootFixture(GameHost? host = null)
     {
-        Host = ContentHost.Create();
+        Host = host ?? ContentHost.Create();
         Keys = FakeInputBackend.InstallOn(Host);
         SavePath = Path.Combine(Host.Storage.PersistentDataPath, "pelloraSaves.json");
     }
