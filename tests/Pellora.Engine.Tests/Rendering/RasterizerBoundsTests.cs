@@ -6,8 +6,8 @@ using Pellora.Engine.Rendering.Art;
 namespace Pellora.Engine.Tests.Rendering;
 
 /// <summary>
-/// The rasteriser paints each shape only inside its own pixel box; the pictures must come out as if
-/// every shape had been painted over the whole canvas.
+/// The rasteriser paints each shape only inside its own pixel box, and a gradient running straight down
+/// once per row; the pictures must come out as if every pixel of the canvas had been painted on its own.
 /// </summary>
 public sealed class RasterizerBoundsTests
 {
@@ -62,8 +62,8 @@ public sealed class RasterizerBoundsTests
     public void A_shipped_page_picture_matches_painting_the_whole_canvas()
     {
         string root = ContentRoot.Find(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException("no content folder");
-        var file = Path.Combine(root, "art", "book", "page_04.json");
-        AssertSameAsWholeCanvas(ArtLoader.Parse(File.ReadAllText(file), "page_04", file));
+        var file = Path.Combine(root, "art", "book", "page_16.json");
+        AssertSameAsWholeCanvas(ArtLoader.Parse(File.ReadAllText(file), "page_16", file));
     }
 
     private static void AssertSameAsWholeCanvas(VectorArt art)
@@ -84,7 +84,7 @@ public sealed class RasterizerBoundsTests
             $"{art.Name}: {differing} bytes differ, first at pixel ({first / 4 % w}, {first / 4 / w}) channel {first % 4}: {(first < 0 ? 0 : bounded[first])} vs {(first < 0 ? 0 : reference[first])}");
     }
 
-    // Every shape cleared, covered and composited over every pixel of the canvas.
+    // Every shape cleared, covered and composited over every pixel of the canvas, its paint evaluated at each.
     private static byte[] WholeCanvas(VectorArt art, int width, int height, int padding)
     {
         var canvas = new float[width * height * 4];

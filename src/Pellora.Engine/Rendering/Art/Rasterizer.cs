@@ -164,14 +164,25 @@ public static class Rasterizer
 
     private static void Composite(float[] canvas, float[] coverage, int width, PixelBox area, ArtPaint paint, RectangleF box, float scale, Vector2 offset, float opacity)
     {
+        // A gradient running straight down (skies, hills, soil) has one colour per row.
+        bool byRow = paint.Kind == PaintKind.Linear && paint.To.X == paint.From.X;
         for (int y = area.Y0; y <= area.Y1; y++)
         {
+            bool rowPainted = false;
+            var rowColor = paint.Color;
             for (int x = area.X0; x <= area.X1; x++)
             {
                 float c = coverage[y * width + x];
                 if (c <= 0f) continue;
-                var artPoint = (new Vector2(x + 0.5f, y + 0.5f) - offset) / scale;
-                var color = paint.Kind == PaintKind.Solid ? paint.Color : paint.Evaluate(artPoint, box);
+                Color color;
+                if (paint.Kind == PaintKind.Solid) color = paint.Color;
+                else if (byRow && rowPainted) color = rowColor;
+                else
+                {
+                    color = paint.Evaluate((new Vector2(x + 0.5f, y + 0.5f) - offset) / scale, box);
+                    rowColor = color;
+                    rowPainted = true;
+                }
                 float a = color.A * c * opacity;
                 if (a <= 0f) continue;
                 int i = (y * width + x) * 4;
