@@ -528,11 +528,22 @@ def clean(shapes):
     return shapes
 
 
+def all_pages():
+    # Later pages live in their own modules (pages_15_30.py, ...), each listing its pages in order.
+    import glob
+    import importlib
+    pages = list(PAGES)
+    for module in sorted(glob.glob(os.path.join(os.path.dirname(os.path.abspath(__file__)), "pages_*.py"))):
+        pages += importlib.import_module(os.path.basename(module)[:-3]).PAGES
+    return pages
+
+
 def main():
     os.makedirs(os.path.join(ART, "book"), exist_ok=True)
-    for number, paint in enumerate(PAGES, start=1):
+    for number, paint in enumerate(all_pages(), start=1):
         name = "page_%02d" % number
-        data = {"name": name, "width": W, "height": H, "pixelsPerUnit": 80, "resolution": 0.5, "shapes": clean(paint())}
+        assert paint.__name__ == name, "%s is listed as page %d" % (paint.__name__, number)
+        data = {"name": name, "width": W, "height": H, "pixelsPerUnit": 80, "resolution": 1, "shapes": clean(paint())}
         with open(os.path.join(ART, "book", name + ".json"), "w", encoding="utf-8") as f:
             f.write("// Page %d of the storybook, painted by tools/book/make_pictures.py: edit the script, not this file.\n" % number)
             f.write(json.dumps(data, ensure_ascii=False) + "\n")
