@@ -455,7 +455,7 @@ def page_20():
         out.append(ellipse(x, y, 5, 8, "#dbe8ee", 0.9))
     out += character("vudava", 110, 600, 0.55)
     out += character("pellora", 210, 604, 0.55)
-    out += character("rozur", 310, 610, 0.45, eyes="closed")
+    out += character("rozur", 310, 610, 0.45)
     return out
 
 
@@ -514,8 +514,8 @@ def page_22():
 def page_23():
     # Level 20: Rozur aims for the moon on a trampoline; it throws him onto the high ledge with the seed pod.
     out = windy_sky(clouds=((130, 170, 0.45),), streaks=((420, 330, 0.6),))
-    out += [circle(470, 100, 80, "#fffaf0", opacity=0.2), circle(470, 100, 44, "#fffaf0", opacity=0.9),
-            circle(456, 90, 10, "#e6eee8"), circle(486, 114, 7, "#e6eee8")]
+    out += [circle(390, 90, 70, "#fffaf0", opacity=0.2), circle(390, 90, 40, "#fffaf0", opacity=0.9),
+            circle(377, 81, 9, "#e6eee8"), circle(404, 103, 6, "#e6eee8")]
     out += windy_hills()
     out += windy_ground(tuft_points=((60, 760), (280, 780)))
     out += ledge(340, W + 40, 330, H + 40)
@@ -523,7 +523,7 @@ def page_23():
     out += pod(520, 160, 0.42)
     out += trampoline(200, GROUND + 30, 0.62)
     out += arc_marks([(200, 540), (230, 330), (300, 230), (390, 250), (420, 320)])
-    out += [path("M 280 200 Q 350 120 420 110", stroke=("#fffaf0", 3), opacity=0.4)]
+    out += [path("M 280 196 Q 320 130 350 110", stroke=("#fffaf0", 3), opacity=0.4)]
     out += airborne("rozur", 300, 250, 0.5)
     out += character("vudava", 70, 690, 0.55) + character("pellora", 170, 740, 0.5)
     return out
