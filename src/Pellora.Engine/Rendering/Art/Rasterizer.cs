@@ -196,12 +196,12 @@ public static class Rasterizer
     }
 
     /// <summary>Inclusive pixel rows and columns a shape can cover: its outline grown by half the stroke and one pixel of soft edge.</summary>
-    internal readonly record struct PixelBox(int X0, int Y0, int X1, int Y1)
+    private readonly record struct PixelBox(int X0, int Y0, int X1, int Y1)
     {
         public bool IsEmpty => X1 < X0 || Y1 < Y0;
     }
 
-    internal static PixelBox PixelArea(List<ArtContour> contours, float halfStroke, int width, int height)
+    private static PixelBox PixelArea(List<ArtContour> contours, float halfStroke, int width, int height)
     {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         foreach (var contour in contours)
