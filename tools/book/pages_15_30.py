@@ -100,15 +100,14 @@ def pit(x0, x1, top, bottom=H):
     return [rect(x0, top, x1 - x0, bottom - top + 40, vgrad("#8aa89600", "#6f5a6a", "#3b2a2a"))] + mist(x0, x1, bottom - 40, 60)
 
 
-def ledge(x0, x1, top, bottom, dots=True):
+def ledge(x0, x1, top, bottom):
     """A block of soil with rounded corners and grass on top, like the level's terrain."""
     out = [rect(x0, top, x1 - x0, bottom - top, SOIL, radius=18, stroke=(INK, 4))]
-    if dots:
-        for i in range(int((x1 - x0) // 46)):
-            dx = x0 + 24 + i * 46
-            for j, dy in enumerate(range(int(top) + 46, int(bottom) - 10, 52)):
-                c = "#8e603d" if (i + j) % 2 else "#c08d62"
-                out.append(circle(dx + (j % 2) * 20, dy, 5 + (i * 3 + j) % 4, c, opacity=0.6))
+    for i in range(int((x1 - x0) // 46)):
+        dx = x0 + 24 + i * 46
+        for j, dy in enumerate(range(int(top) + 46, int(bottom) - 10, 52)):
+            c = "#8e603d" if (i + j) % 2 else "#c08d62"
+            out.append(circle(dx + (j % 2) * 20, dy, 5 + (i * 3 + j) % 4, c, opacity=0.6))
     out.append(rect(x0 - 6, top - 10, x1 - x0 + 12, 24, GRASS_TOP, radius=12, stroke=(INK, 4)))
     out.append(path("M %g %g L %g %g" % (x0 + 10, top - 3, x1 - 10, top - 3), stroke=("#e1efaa", 3), opacity=0.8))
     return out
@@ -131,13 +130,13 @@ def leaning_tree(x, y, s=1.0):
             ellipse(x + 26 * s, y - 130 * s, 24 * s, 10 * s, "#fffaf0", 0.25, rotation=-20)]
 
 
-def fan(x, y, s=0.5, blowing=True):
+def fan(x, y, s=0.5):
     """A ground fan as in the game, standing with its base at (x, y), its face looking out."""
     cx, cy = x, y - 90 * s
     out = ground_shadow(x, y + 2, 70 * s)
     out += prop("fan_body", cx, cy, s)
     out += prop("fan_rotor", cx, cy + 28 * s, s)
-    out += prop("fan_eyes" if blowing else "fan_eyelid", cx, cy + 22 * s, s)
+    out += prop("fan_eyes", cx, cy + 22 * s, s)
     return out
 
 
@@ -184,12 +183,17 @@ def mist(x0, x1, y, h=40):
     return out
 
 
-def trampoline(x, y, s=0.5, lit=True):
+def trampoline(x, y, s=0.5):
     out = ground_shadow(x, y + 2, 110 * s)
     out += prop("trampoline_frame", x, y, s)
     out += prop("trampoline_bed", x, y - 0.34 * 160 * s, s)
-    out += prop("device_light" if lit else "device_light_off", x, y - 0.1 * 160 * s, s * 0.7)
+    out += prop("device_light", x, y - 0.1 * 160 * s, s * 0.7)
     return out
+
+
+def motion_lines(x, y):
+    """Something rushing to the right: three short lines behind it."""
+    return [path("M %g %g L %g %g" % (x, y + dy, x - 30, y + dy), stroke=("#fffaf0", 4), opacity=0.6) for dy in (-20, 0, 20)]
 
 
 def arc_marks(points, opacity=0.65):
@@ -204,10 +208,9 @@ def letter(ch, x, y, s=0.5):
 def pod(x, y, s=0.45):
     """The seed pod of the game hanging from its stalk, whose top is at (x, y)."""
     out = prop("seed_stalk", x, y, s)
-    by = y + 0.0 * s
-    out += prop("seed_husk_back", x, by + 230 * s, s)
-    out += airborne("vudava", x, by + 238 * s, s * 0.7 * 160 / 170, eyes="closed")
-    out += prop("seed_husk_front", x, by + 270 * s, s)
+    out += prop("seed_husk_back", x, y + 230 * s, s)
+    out += airborne("vudava", x, y + 238 * s, s * 0.7 * 160 / 170, eyes="closed")
+    out += prop("seed_husk_front", x, y + 270 * s, s)
     return out
 
 
@@ -284,12 +287,6 @@ def stone_floor(y, x0=-40, x1=W + 40):
         out.append(ellipse(x0 + 40 + i * 60, y + 60 + (i % 3) * 40, 14 + (i % 2) * 6, 7, "#54463f", 0.7))
     out.append(rect(x0 - 6, y - 8, x1 - x0 + 12, 20, vgrad("#5f8c7e", MOSS), radius=10, stroke=(INK, 4)))
     return out
-
-
-def rock_wall(x0, x1, y0, y1, flip=False):
-    """A round-edged rock pillar at the side of the picture."""
-    return [rect(x0, y0, x1 - x0, y1 - y0, ROCK, radius=40),
-            ellipse((x0 + x1) / 2 - 10, y0 + 80, (x1 - x0) * 0.25, 22, "#6b5d6e", 0.5, rotation=-30)]
 
 
 def mushroom(x, y, s=1.0, color=TEAL, eyes=False):
@@ -666,10 +663,6 @@ def page_29():
         out.append(path("M %g %g L %g %g" % (x, 470, x + 3, 502), stroke=("#fff6e0", 4), opacity=0.7))
     out += character("vudava", 110, GROUND + 150, 0.5) + character("pellora", 300, GROUND + 170, 0.45)
     return out
-
-
-def motion_lines(x, y):
-    return [path("M %g %g L %g %g" % (x, y + dy, x - 30, y + dy), stroke=("#fffaf0", 4), opacity=0.6) for dy in (-20, 0, 20)]
 
 
 def page_30():
