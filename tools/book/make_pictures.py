@@ -528,12 +528,22 @@ def clean(shapes):
     return shapes
 
 
+def all_pictures():
+    # Later pages live in their own modules (pages_15_30.py, ...), each listing PICTURES: (page, file name, painter).
+    import glob
+    import importlib
+    pictures = [(number, "page_%02d" % number, paint) for number, paint in enumerate(PAGES, start=1)]
+    for module in sorted(glob.glob(os.path.join(os.path.dirname(os.path.abspath(__file__)), "pages_*.py"))):
+        pictures += importlib.import_module(os.path.basename(module)[:-3]).PICTURES
+    pages = sorted(number for number, name, _ in pictures if not name.endswith("_all"))
+    assert pages == list(range(1, len(pages) + 1)), "pages missing or listed twice: %s" % pages
+    return pictures
+
+
 def main():
     os.makedirs(os.path.join(ART, "book"), exist_ok=True)
-    import pages_31_51
-    pictures = [(number, "page_%02d" % number, paint) for number, paint in enumerate(PAGES, start=1)] + pages_31_51.PICTURES
-    for number, name, paint in pictures:
-        data = {"name": name, "width": W, "height": H, "pixelsPerUnit": 80, "resolution": 0.5, "shapes": clean(paint())}
+    for number, name, paint in all_pictures():
+        data = {"name": name, "width": W, "height": H, "pixelsPerUnit": 80, "resolution": 1, "shapes": clean(paint())}
         with open(os.path.join(ART, "book", name + ".json"), "w", encoding="utf-8") as f:
             f.write("// Page %d of the storybook, painted by tools/book/make_pictures.py: edit the script, not this file.\n" % number)
             f.write(json.dumps(data, ensure_ascii=False) + "\n")

@@ -2,7 +2,7 @@ using Pellora.Game.Book;
 
 namespace Pellora.Game.Tests.Book;
 
-/// <summary>Painted pages show their own picture instead of the generic landscape; the rest keep the landscape.</summary>
+/// <summary>Painted pages show their own picture instead of the generic landscape; a page without one keeps the landscape.</summary>
 public sealed class PagePictureTests : IDisposable
 {
     private readonly BookFixture book = new();
@@ -10,8 +10,9 @@ public sealed class PagePictureTests : IDisposable
     public void Dispose() => book.Dispose();
 
     [Theory]
-    [InlineData(1, 14)]
-    [InlineData(31, 51)]
+    [InlineData(1, 14)]  // the opening and the Meadow
+    [InlineData(15, 30)] // the Windy Hills and the first Deep Caves pages
+    [InlineData(31, 51)] // the Deep Caves, Cloud Mountain and the Star Garden
     public void EveryPaintedPageShowsAPictureOfItsOwnWhateverTheLetters(int first, int last)
     {
         book.OpenBook(BookFixture.Save(finished: 3));
@@ -41,8 +42,10 @@ public sealed class PagePictureTests : IDisposable
         book.OpenBook(BookFixture.Save(finished: 3));
         var picture = book.Game.Host.FindBehaviour<PagePicture_CS>(includeInactive: true)!;
         picture.illustrations.RemoveAll(p => p.page == 20);
+        picture.ShowPage(19);
+        Assert.True(picture.illustration!.Object.ActiveSelf);
         picture.ShowPage(20);
-        Assert.False(picture.illustration!.Object.ActiveSelf);
+        Assert.False(picture.illustration.Object.ActiveSelf);
         Assert.True(picture.landscape!.ActiveSelf);
     }
 

@@ -45,17 +45,22 @@ public static class Rasterizer
                 var pts = contours[c].Points;
                 for (int i = 0; i < pts.Count; i++) pts[i] = pts[i] * scale + offset;
             }
+            // Each shape only touches the pixels near it, so clearing and compositing stay inside
+            // its box: big pictures of many small shapes cost what their shapes cover.
+            bool stroked = shape.StrokeWidth > 0f && shape.StrokeColor.A > 0f;
+            var area = PixelArea(contours, stroked ? shape.StrokeWidth * scale * 0.5f : 0f, width, height);
+            if (area.IsEmpty) continue;
             if (shape.Fill is not null)
             {
-                Array.Clear(coverage);
+                Clear(coverage, width, area);
                 FillCoverage(contours, width, height, coverage);
-                Composite(canvas, coverage, width, height, shape.Fill, box, scale, offset, shape.Opacity);
+                Composite(canvas, coverage, width, area, shape.Fill, box, scale, offset, shape.Opacity);
             }
-            if (shape.StrokeWidth > 0f && shape.StrokeColor.A > 0f)
+            if (stroked)
             {
-                Array.Clear(coverage);
+                Clear(coverage, width, area);
                 StrokeCoverage(contours, shape.StrokeWidth * scale, width, height, coverage);
-                Composite(canvas, coverage, width, height, ArtPaint.Solid(shape.StrokeColor), box, scale, offset, shape.Opacity);
+                Composite(canvas, coverage, width, area, ArtPaint.Solid(shape.StrokeColor), box, scale, offset, shape.Opacity);
             }
         }
         return ToBytes(canvas, width, height);
@@ -70,6 +75,7 @@ public static class Rasterizer
             foreach (var p in contour.Points) { minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y); }
         int rowStart = Math.Max(0, (int)MathF.Floor(minY));
         int rowEnd = Math.Min(height - 1, (int)MathF.Ceiling(maxY));
+        if (rowStart > rowEnd) return;
         for (int row = rowStart; row <= rowEnd; row++)
         {
             for (int sub = 0; sub < SubRows; sub++)
@@ -103,7 +109,7 @@ public static class Rasterizer
                 }
             }
         }
-        for (int i = 0; i < coverage.Length; i++) if (coverage[i] > 1f) coverage[i] = 1f;
+        for (int i = rowStart * width; i < (rowEnd + 1) * width; i++) if (coverage[i] > 1f) coverage[i] = 1f;
     }
 
     /// <summary>Coverage of a stroke of <paramref name="strokeWidth"/> pixels centred on the contours.</summary>
@@ -156,16 +162,27 @@ public static class Rasterizer
         if (ib < width) coverage[rowOffset + ib] += (xb - ib) * weight;
     }
 
-    private static void Composite(float[] canvas, float[] coverage, int width, int height, ArtPaint paint, RectangleF box, float scale, Vector2 offset, float opacity)
+    private static void Composite(float[] canvas, float[] coverage, int width, PixelBox area, ArtPaint paint, RectangleF box, float scale, Vector2 offset, float opacity)
     {
-        for (int y = 0; y < height; y++)
+        // A gradient running straight down (skies, hills, soil) has one colour per row.
+        bool byRow = paint.Kind == PaintKind.Linear && paint.To.X == paint.From.X;
+        for (int y = area.Y0; y <= area.Y1; y++)
         {
-            for (int x = 0; x < width; x++)
+            bool rowPainted = false;
+            var rowColor = paint.Color;
+            for (int x = area.X0; x <= area.X1; x++)
             {
                 float c = coverage[y * width + x];
                 if (c <= 0f) continue;
-                var artPoint = (new Vector2(x + 0.5f, y + 0.5f) - offset) / scale;
-                var color = paint.Kind == PaintKind.Solid ? paint.Color : paint.Evaluate(artPoint, box);
+                Color color;
+                if (paint.Kind == PaintKind.Solid) color = paint.Color;
+                else if (byRow && rowPainted) color = rowColor;
+                else
+                {
+                    color = paint.Evaluate((new Vector2(x + 0.5f, y + 0.5f) - offset) / scale, box);
+                    rowColor = color;
+                    rowPainted = true;
+                }
                 float a = color.A * c * opacity;
                 if (a <= 0f) continue;
                 int i = (y * width + x) * 4;
@@ -178,6 +195,36 @@ public static class Rasterizer
         }
     }
 
+    /// <summary>Inclusive pixel rows and columns a shape can cover: its outline grown by half the stroke and one pixel of soft edge.</summary>
+    private readonly record struct PixelBox(int X0, int Y0, int X1, int Y1)
+    {
+        public bool IsEmpty => X1 < X0 || Y1 < Y0;
+    }
+
+    private static PixelBox PixelArea(List<ArtContour> contours, float halfStroke, int width, int height)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var contour in contours)
+            foreach (var p in contour.Points)
+            {
+                minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
+                minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
+            }
+        if (minX > maxX) return new PixelBox(0, 0, -1, -1);
+        float margin = halfStroke + 1f;
+        return new PixelBox(
+            (int)Math.Clamp(MathF.Floor(minX - margin), 0f, width),
+            (int)Math.Clamp(MathF.Floor(minY - margin), 0f, height),
+            (int)Math.Clamp(MathF.Ceiling(maxX + margin), -1f, width - 1),
+            (int)Math.Clamp(MathF.Ceiling(maxY + margin), -1f, height - 1));
+    }
+
+    private static void Clear(float[] coverage, int width, PixelBox area)
+    {
+        int span = area.X1 - area.X0 + 1;
+        for (int y = area.Y0; y <= area.Y1; y++) Array.Clear(coverage, y * width + area.X0, span);
+    }
+
     private static RectangleF Bounds(List<ArtContour> contours)
     {
         var min = new Vector2(float.MaxValue);
@@ -187,7 +234,7 @@ public static class Rasterizer
         return min.X > max.X ? default : RectangleF.FromMinMax(min, max);
     }
 
-    private static byte[] ToBytes(float[] canvas, int width, int height)
+    internal static byte[] ToBytes(float[] canvas, int width, int height)
     {
         var bytes = new byte[width * height * 4];
         for (int p = 0; p < width * height; p++)
