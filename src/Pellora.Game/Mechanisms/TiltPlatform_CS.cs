@@ -46,7 +46,7 @@ public sealed class TiltPlatform_CS : Behaviour
     public int playerCombined;
     public bool resetPosition;
     public bool audioPlayed;
-    /// <summary>Length of the plank; its collider, step area and art are laid out for it (the art is drawn for 3).</summary>
+    /// <summary>Length of the plank; its collider, step area and art are laid out for it (the template is drawn for 3).</summary>
     public float plankLength = ArtLength;
     public BoxCollider2D? stepArea;
     /// <summary>Art that keeps its size and goes with the left or right end of the plank.</summary>
@@ -178,11 +178,14 @@ public sealed class TiltPlatform_CS : Behaviour
         rb2D.AngularVelocity = Math.Clamp((targetAngle - rb2D.Rotation) / step, -tiltSpeed, tiltSpeed);
     }
 
+    // The plank's collider says what length the art is laid out for: the template's 3, or already the
+    // plank's length where a level tool wrote the layout into the scene.
     private void LayOutPlank()
     {
-        float grow = plankLength - ArtLength;
-        if (grow == 0f) return;
         var plank = GetBehaviour<BoxCollider2D>();
+        float laidOut = plank?.Size.X ?? ArtLength;
+        float grow = plankLength - laidOut;
+        if (grow == 0f || plankLength <= 2f * EndArtInset) return;
         if (plank is not null) plank.Size = new Vector2(plankLength, plank.Size.Y);
         if (stepArea is not null) stepArea.Size = new Vector2(stepArea.Size.X + grow, stepArea.Size.Y);
         for (int i = 0; i < leftEndArt.Length; i++) Shift(leftEndArt[i], -grow / 2f);
@@ -190,7 +193,7 @@ public sealed class TiltPlatform_CS : Behaviour
         if (middleArt is not null)
         {
             var scale = middleArt.LocalScale;
-            middleArt.LocalScale = scale with { X = scale.X * (plankLength - 2f * EndArtInset) / (ArtLength - 2f * EndArtInset) };
+            middleArt.LocalScale = scale with { X = scale.X * (plankLength - 2f * EndArtInset) / (laidOut - 2f * EndArtInset) };
         }
     }
 

@@ -110,6 +110,23 @@ public sealed class BalancePlankTests
         Assert.Equal(Art(shortOne, "Art").Height, middle.Height, 0.001f);
     }
 
+    [Fact]
+    public void The_level_kit_writes_a_bridge_laid_out_as_the_plank_lays_itself_out()
+    {
+        using var host = ContentHost.Create("Level16");
+        var plank = host.Find("Bridge")!.Transform.Find("Plank")!.Object.GetBehaviour<TiltPlatform_CS>()!;
+        // Before the first frame the scene's layout shows (as the level preview does); after it, the plank's own.
+        var before = (Art(plank, "Left End"), Art(plank, "Art"), Art(plank, "Right End"), plank.stepArea!.Size);
+        host.RunFrames(1);
+        var after = (Art(plank, "Left End"), Art(plank, "Art"), Art(plank, "Right End"), plank.stepArea.Size);
+
+        Assert.Equal(10f, plank.plankLength);
+        Assert.Equal(before, after);
+        Assert.Equal(10f, plank.GetBehaviour<BoxCollider2D>()!.Size.X, 3);
+        Assert.Equal(plank.Transform.Position.X - 5f, before.Item1.X, 0.06f);
+        Assert.Equal(plank.Transform.Position.X + 5f, before.Item3.XMax, 0.06f);
+    }
+
     private static void Balance(TiltPlatform_CS plank)
     {
         plank.plankLength = Length;
