@@ -91,7 +91,7 @@ public sealed class LevelKitTests : IDisposable
         { """ "devices": [ { "name": "Button", "template": "mechanisms/FloorButton", "at": [2.0, 0.0], "sends": ["Dor"] } ] """,
           "device 'Button' sends to 'Dor', which is no piece of the level" },
         { """ "devices": [ { "name": "Button", "template": "mechanisms/FloorButton", "at": [2.0, 0.0], "send": ["Door"] } ] """,
-          "devices[0] 'Button': unknown key 'send' (it takes at, column, count, fields, name, overrides, rotation, sends, sendsVia, template)" },
+          "devices[0] 'Button': unknown key 'send' (it takes at, column, count, fields, length, name, overrides, rotation, sends, sendsVia, template)" },
         { """ "devices": [ { "name": "Button", "template": "mechanisms/FloorButton", "at": [2.0, 0.0], "count": 6 } ] """,
           "button 'Button' needs 1 to 5 characters, not 6" },
         { """ "doors": [ { "name": "Vudava", "at": [5.0, 0.0] } ] """,
