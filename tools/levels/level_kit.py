@@ -167,6 +167,7 @@ class Level:
             if piece.get("column") == "Pellora":
                 add_fields(overrides, "Plate/Cap", "SpriteRenderer", {"Sprite": "art/button_cap_coral.json"})
                 add_fields(overrides, "Plate", "SpriteHsvShift_CS", {"forPellora": True})
+        if "length" in piece and template != SEESAW: self.fail(f"device '{name}': only a {SEESAW} takes a length")
         if template == SEESAW and "length" in piece: seesaw_length(piece["length"], overrides)
         self.wire(piece, template, overrides, f"device '{name}'")
         for key, value in piece.get("fields", {}).items():

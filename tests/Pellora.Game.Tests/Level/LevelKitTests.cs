@@ -94,6 +94,8 @@ public sealed class LevelKitTests : IDisposable
           "devices[0] 'Button': unknown key 'send' (it takes at, column, count, fields, length, name, overrides, rotation, sends, sendsVia, template)" },
         { """ "devices": [ { "name": "Button", "template": "mechanisms/FloorButton", "at": [2.0, 0.0], "count": 6 } ] """,
           "button 'Button' needs 1 to 5 characters, not 6" },
+        { """ "devices": [ { "name": "Button", "template": "mechanisms/FloorButton", "at": [2.0, 0.0], "length": 6 } ] """,
+          "device 'Button': only a mechanisms/SeeSaw takes a length" },
         { """ "doors": [ { "name": "Vudava", "at": [5.0, 0.0] } ] """,
           "two pieces are named 'Vudava'" },
         { """ "terrain": [ { "name": "Ground", "bottom": -5, "path": [[0, 0], { "notch": "Door" }, [9, 0]] } ], "doors": [ { "name": "Door", "at": [5.0, 0.0] } ] """,
