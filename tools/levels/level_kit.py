@@ -57,9 +57,32 @@ PIECE_KEYS = {
     "decoration": SPRITE_KEYS,
 }
 PIECE_KEYS["boards"] = {"name", "at", "shows"}
+# A see-saw's "length": its plank's length, laid out in the scene as the plank would lay itself out, so a
+# level's preview shows the bridge it plays with. The template is drawn for its collider's length.
+SEESAW = "mechanisms/SeeSaw"
+SEESAW_ENDS = {"Plank/Left End": -1, "Plank/Shine": -1, "Plank/Right End": 1}
+SEESAW_END_INSET = 0.25
+PIECE_KEYS["devices"] |= {"length"}
 NEEDED = {"characters": {"name", "who", "at"}, "terrain": {"name", "path", "bottom"}, "devices": {"name", "template", "at"},
           "deathAreas": {"name", "from", "to"}, "letters": {"name", "letter", "at"}, "seeds": {"name", "who", "at"},
           "backdrop": {"name", "art", "at", "layer"}, "decoration": {"name", "art", "at", "layer"}}
+
+
+def seesaw_length(length, overrides):
+    plank = read_description(os.path.join(HERE, "..", "..", "content", "templates", SEESAW + ".template.json"))["children"][1]
+    parts = {"Plank/" + child["name"]: child for child in plank["children"]}
+    box = next(b for b in plank["behaviours"] if b["type"] == "BoxCollider2D")["fields"]["Size"]
+    grow = length - box[0]
+    add_fields(overrides, "Plank", "TiltPlatform_CS", {"plankLength": length})
+    add_fields(overrides, "Plank", "BoxCollider2D", {"Size": [length, box[1]]})
+    area = next(b for b in parts["Plank/StepArea"]["behaviours"] if b["type"] == "BoxCollider2D")["fields"]["Size"]
+    add_fields(overrides, "Plank/StepArea", "BoxCollider2D", {"Size": [round(area[0] + grow, 4), area[1]]})
+    for path, side in SEESAW_ENDS.items():
+        x, y = parts[path].get("transform", {}).get("position", [0, 0])
+        overrides.setdefault(path, {})["transform"] = {"position": [round(x + side * grow / 2, 4), y]}
+    sx, sy = parts["Plank/Art"]["transform"]["scale"]
+    inset = 2 * SEESAW_END_INSET
+    overrides.setdefault("Plank/Art", {})["transform"] = {"scale": [round(sx * (length - inset) / (box[0] - inset), 4), sy]}
 
 
 class LevelError(Exception):
@@ -151,6 +174,8 @@ class Level:
             if piece.get("column") == "Pellora":
                 add_fields(overrides, "Plate/Cap", "SpriteRenderer", {"Sprite": "art/button_cap_coral.json"})
                 add_fields(overrides, "Plate", "SpriteHsvShift_CS", {"forPellora": True})
+        if "length" in piece and template != SEESAW: self.fail(f"device '{name}': only a {SEESAW} takes a length")
+        if template == SEESAW and "length" in piece: seesaw_length(piece["length"], overrides)
         self.wire(piece, template, overrides, f"device '{name}'")
         for key, value in piece.get("fields", {}).items():
             child, _, member = key.rpartition("/")

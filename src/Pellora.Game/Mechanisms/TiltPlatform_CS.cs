@@ -14,6 +14,9 @@ namespace Pellora.Game.Mechanisms;
 /// A see-saw on a hinge at its centre that tips only under a heavy enough merged character: until the
 /// character in control on it has <see cref="combinedToTilt"/>, its mass is so great that it stays level.
 /// Only the character in control changes the mass, and the mass stays when it steps off.
+/// With <see cref="tiltByPlacement"/> it is a balance instead: everyone on it weighs their merged count at
+/// their place along the plank, it lies level while the two sides balance, and <see cref="combinedToTilt"/>
+/// at an end tips it all the way.
 /// </summary>
 public sealed class TiltPlatform_CS : Behaviour
 {
@@ -21,6 +24,9 @@ public sealed class TiltPlatform_CS : Behaviour
     private const float CheckInterval = 0.1f;
     private const float SoundTurnSpeed = 10f;
     private const float LevelAngle = 0.1f;
+    private const float ArtLength = 3f;
+    // The end art reaches this far in from each end; the middle strip runs between.
+    private const float EndArtInset = 0.25f;
 
     public int combinedToTilt = 1;
     public float[] combinedMass = { 1f, 1.5f, 2f, 2.5f, 3f };
@@ -40,6 +46,19 @@ public sealed class TiltPlatform_CS : Behaviour
     public int playerCombined;
     public bool resetPosition;
     public bool audioPlayed;
+    /// <summary>Length of the plank; its collider, step area and art are laid out for it (the template is drawn for 3).</summary>
+    public float plankLength = ArtLength;
+    public BoxCollider2D? stepArea;
+    /// <summary>Art that keeps its size and goes with the left or right end of the plank.</summary>
+    public Transform[] leftEndArt = Array.Empty<Transform>();
+    public Transform[] rightEndArt = Array.Empty<Transform>();
+    /// <summary>Art that stretches along the plank between the ends: a strip that looks the same at any length.</summary>
+    public Transform? middleArt;
+    public bool tiltByPlacement;
+    /// <summary>How fast a balance turns toward the angle its load asks for, in degrees per second.</summary>
+    public float tiltSpeed = 40f;
+    /// <summary>The angle the load on a balance asks for, in degrees.</summary>
+    public float targetAngle;
 
     protected override void OnCreate()
     {
@@ -50,6 +69,7 @@ public sealed class TiltPlatform_CS : Behaviour
 
     protected override void OnStart()
     {
+        LayOutPlank();
         angleLimits = new Vector2(leftTiltAngle, rightTiltAngle);
         if (hinge2D is not null)
         {
@@ -58,8 +78,17 @@ public sealed class TiltPlatform_CS : Behaviour
             hinge2D.UpperAngle = angleLimits.Y;
             hinge2D.UseLimits = useAngleLimit;
         }
-        // Rigid until a heavy enough character in control is on it, also before the first check.
-        AdjustMass();
+        if (tiltByPlacement)
+        {
+            // Turned by its load rather than pushed: a kinematic body carries its riders as it turns.
+            if (hinge2D is not null) hinge2D.Enabled = false;
+            if (rb2D is not null) rb2D.IsKinematic = true;
+        }
+        else
+        {
+            // Rigid until a heavy enough character in control is on it, also before the first check.
+            AdjustMass();
+        }
         if (hueShiftCtrl is not null)
         {
             hueShiftCtrl.combineNum = combinedToTilt;
@@ -92,7 +121,8 @@ public sealed class TiltPlatform_CS : Behaviour
         var wait = Wait.Seconds(CheckInterval);
         while (true)
         {
-            if (rb2D is not null && rb2D.IsAwake) CheckPlayers();
+            if (tiltByPlacement) WeighLoad();
+            else if (rb2D is not null && rb2D.IsAwake) CheckPlayers();
             yield return wait;
         }
     }
@@ -117,6 +147,58 @@ public sealed class TiltPlatform_CS : Behaviour
         if (resetWhenEmpty) resetPosition = wasEmpty;
     }
 
+    // Each character on the plank weighs its merged count at its place along it, in or out of control.
+    private void WeighLoad()
+    {
+        if (rb2D is null) return;
+        float half = plankLength / 2f;
+        float radians = rb2D.Rotation * MathF.PI / 180f;
+        var along = new Vector2(MathF.Cos(radians), MathF.Sin(radians));
+        float moment = 0f;
+        for (int i = playersStepping.Count - 1; i >= 0; i--)
+        {
+            var character = playersStepping[i];
+            if (character is null || !character.Object.ActiveInHierarchy)
+            {
+                playersStepping.RemoveAt(i);
+                continue;
+            }
+            float place = Math.Clamp(Vector2.Dot(character.Transform.Position2D - rb2D.Position, along), -half, half);
+            moment += character.combinedNum * place;
+        }
+        float share = Math.Clamp(moment / (Math.Max(combinedToTilt, 1) * half), -1f, 1f);
+        // Weight on the right end turns the plank clockwise, toward the lower limit.
+        targetAngle = share > 0f ? share * leftTiltAngle : -share * rightTiltAngle;
+    }
+
+    private void TurnTowardTarget()
+    {
+        float step = Time.DeltaTime;
+        if (rb2D is null || step <= 0f) return;
+        rb2D.AngularVelocity = Math.Clamp((targetAngle - rb2D.Rotation) / step, -tiltSpeed, tiltSpeed);
+    }
+
+    // The plank's collider says what length the art is laid out for: the template's 3, or already the
+    // plank's length where a level tool wrote the layout into the scene.
+    private void LayOutPlank()
+    {
+        var plank = GetBehaviour<BoxCollider2D>();
+        float laidOut = plank?.Size.X ?? ArtLength;
+        float grow = plankLength - laidOut;
+        if (grow == 0f || plankLength <= 2f * EndArtInset) return;
+        if (plank is not null) plank.Size = new Vector2(plankLength, plank.Size.Y);
+        if (stepArea is not null) stepArea.Size = new Vector2(stepArea.Size.X + grow, stepArea.Size.Y);
+        for (int i = 0; i < leftEndArt.Length; i++) Shift(leftEndArt[i], -grow / 2f);
+        for (int i = 0; i < rightEndArt.Length; i++) Shift(rightEndArt[i], grow / 2f);
+        if (middleArt is not null)
+        {
+            var scale = middleArt.LocalScale;
+            middleArt.LocalScale = scale with { X = scale.X * (plankLength - 2f * EndArtInset) / (laidOut - 2f * EndArtInset) };
+        }
+    }
+
+    private static void Shift(Transform art, float by) => art.LocalPosition = art.LocalPosition with { X = art.LocalPosition.X + by };
+
     private void AdjustMass()
     {
         if (rb2D is null) return;
@@ -128,7 +210,8 @@ public sealed class TiltPlatform_CS : Behaviour
     protected override void OnPhysicsStep()
     {
         if (rb2D is null) return;
-        if (resetPosition && playersStepping.Count == 0)
+        if (tiltByPlacement) TurnTowardTarget();
+        else if (resetPosition && playersStepping.Count == 0)
         {
             float angle = rb2D.Rotation;
             angle += (0f - angle) * Math.Clamp(Time.DeltaTime * resetSpeed, 0f, 1f);

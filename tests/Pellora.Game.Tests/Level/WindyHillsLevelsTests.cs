@@ -9,12 +9,12 @@ using Pellora.TestSupport;
 
 namespace Pellora.Game.Tests.Level;
 
-/// <summary>The Windy Hills levels as they ship: each is won by its solution, with every letter, and naive play wins none.</summary>
+/// <summary>The Windy Hills levels 12 to 17 as they ship: each is won by its solution, with every letter, and naive play wins none.</summary>
 public sealed class WindyHillsLevelsTests
 {
     private const int NaiveSeconds = 120;
 
-    public static TheoryData<int> Levels() => new() { 12, 13, 14, 15, 17 };
+    public static TheoryData<int> Levels() => new() { 12, 13, 14, 15, 16, 17 };
 
     [Theory]
     [MemberData(nameof(Levels))]

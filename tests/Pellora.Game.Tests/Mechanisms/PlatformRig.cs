@@ -91,7 +91,8 @@ public sealed class PlatformRig : IDisposable
 
     /// <summary>
     /// A see-saw 3 wide centred at <paramref name="at"/>: a dynamic body on a hinge at its centre, on the
-    /// gripping Friction layer with a rough surface, and a trigger on top that notices who steps on.
+    /// gripping Friction layer with a rough surface, and a trigger on top that notices who steps on
+    /// (its <c>plankLength</c> lengthens both).
     /// </summary>
     public TiltPlatform_CS SeeSaw(Vector2 at, int combinedToTilt, Action<TiltPlatform_CS>? configure = null)
     {
@@ -119,6 +120,7 @@ public sealed class PlatformRig : IDisposable
             tilt.combinedToTilt = combinedToTilt;
             tilt.combinedMass = new[] { 1.5f, 3f, 4.5f, 6f, 7.5f };
             tilt.hueShiftCtrl = tint;
+            tilt.stepArea = box;
             configure?.Invoke(tilt);
             return tilt;
         }
