@@ -27,19 +27,41 @@ public class PolygonShape : Shape
 		}
 		set
 		{
-			_vertices = new Vertices(value);
+			// Patched: reshaping a polygon with the same number of corners reuses its own lists; the package
+			// made three new ones (the copy, the hull, the normals) every time a shape was changed.
+			bool reuse = _vertices != null && _normals != null && value != _vertices && value != _normals && value.Count == _vertices.Count;
+			if (reuse)
+			{
+				_vertices.Clear();
+				_vertices.AddRange(value);
+			}
+			else
+			{
+				_vertices = new Vertices(value);
+			}
 			if (Settings.UseConvexHullPolygons)
 			{
 				if (_vertices.Count <= 3)
 				{
 					_vertices.ForceCounterClockWise();
 				}
+				else if (reuse)
+				{
+					GiftWrap.ConvexHullInPlace(_vertices);
+				}
 				else
 				{
 					_vertices = GiftWrap.GetConvexHull(_vertices);
 				}
 			}
-			_normals = new Vertices(_vertices.Count);
+			if (reuse)
+			{
+				_normals.Clear();
+			}
+			else
+			{
+				_normals = new Vertices(_vertices.Count);
+			}
 			for (int i = 0; i < _vertices.Count; i++)
 			{
 				int index = ((i + 1 < _vertices.Count) ? (i + 1) : 0);

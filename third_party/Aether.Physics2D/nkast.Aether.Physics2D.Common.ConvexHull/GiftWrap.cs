@@ -1,3 +1,5 @@
+using System;
+
 namespace nkast.Aether.Physics2D.Common.ConvexHull;
 
 /// <summary>
@@ -18,6 +20,49 @@ public static class GiftWrap
 		{
 			return vertices;
 		}
+		int[] array = new int[vertices.Count];
+		int num3 = HullIndices(vertices, array);
+		Vertices vertices2 = new Vertices(num3);
+		for (int k = 0; k < num3; k++)
+		{
+			vertices2.Add(vertices[array[k]]);
+		}
+		return vertices2;
+	}
+
+	/// <summary>
+	/// Patched: the same hull, in the same order, written back into <paramref name="vertices" /> without
+	/// allocating (for shapes of up to 64 corners).
+	/// </summary>
+	public static void ConvexHullInPlace(Vertices vertices)
+	{
+		if (vertices.Count <= 3)
+		{
+			return;
+		}
+		if (vertices.Count > 64)
+		{
+			Vertices hull = GetConvexHull(vertices);
+			vertices.Clear();
+			vertices.AddRange(hull);
+			return;
+		}
+		Span<int> indices = stackalloc int[vertices.Count];
+		Span<Vector2> points = stackalloc Vector2[vertices.Count];
+		int count = HullIndices(vertices, indices);
+		for (int k = 0; k < count; k++)
+		{
+			points[k] = vertices[indices[k]];
+		}
+		vertices.Clear();
+		for (int k = 0; k < count; k++)
+		{
+			vertices.Add(points[k]);
+		}
+	}
+
+	private static int HullIndices(Vertices vertices, Span<int> array)
+	{
 		int num = 0;
 		float num2 = vertices[0].X;
 		for (int i = 1; i < vertices.Count; i++)
@@ -29,7 +74,6 @@ public static class GiftWrap
 				num2 = x;
 			}
 		}
-		int[] array = new int[vertices.Count];
 		int num3 = 0;
 		int num4 = num;
 		int num5;
@@ -60,11 +104,6 @@ public static class GiftWrap
 			num4 = num5;
 		}
 		while (num5 != num);
-		Vertices vertices2 = new Vertices(num3);
-		for (int k = 0; k < num3; k++)
-		{
-			vertices2.Add(vertices[array[k]]);
-		}
-		return vertices2;
+		return num3;
 	}
 }
