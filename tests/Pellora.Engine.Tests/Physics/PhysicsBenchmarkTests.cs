@@ -114,7 +114,11 @@ public class PhysicsBenchmarkTests
         var movers = BuildLayerWorld(host);
         var raw = new RawWorld();
         PhysicsScene.Steps(host, 1);
-        foreach (var mover in movers) mover.IsKinematic = false; // they fall and rest too
+        foreach (var mover in movers)
+        {
+            mover.IsKinematic = false; // they fall and rest too, from a standstill as the raw world's
+            mover.Velocity = Vector2.Zero;
+        }
         raw.Park();
         for (int i = 0; i < 1500; i++) { host.Physics.Step(0.02f); raw.World.Step(0.02f); }
         int awakeLayer = 0, awakeRaw = 0;
