@@ -12,15 +12,16 @@ namespace Pellora.Engine.Tests.Physics;
 /// 100 character-sized capsules (as the character templates: 0.72 × 0.96, mass 1.5, rotation frozen,
 /// continuous collision, no friction) walking at 5 units a second, turning every 20 steps: crowded into
 /// a pen 20 wide, four deep, pushing into each other, against the same 100 spread along a long floor,
-/// never meeting. Prints the crowd's step time as a ratio of the spread one's and what each allocates;
-/// asserts that neither allocates, that none leaves the pen and that, pressed together, no two sink into
-/// each other by more than a quarter of their width (first impacts are swept: see TunnellingTests).
+/// never meeting. Prints the crowd's step time as a ratio of the spread one's and what each allocates,
+/// and the crowd without continuous collision for what that costs. Asserts that neither allocates, that
+/// none leaves the pen and that, pressed together, no two sink into each other by more than a quarter of
+/// their width (first impacts are swept: see TunnellingTests).
 /// </summary>
 [Trait("Category", "Benchmark")]
 [Collection(nameof(PhysicsBenchmarkTests))]
 public class CrowdBenchmarkTests
 {
-    private const int Characters = 100, Warmup = 1500, Measured = 200, Rounds = 3, TurnEvery = 20, PerRow = 19;
+    private const int Count = 100, Warmup = 1500, Measured = 200, Rounds = 3, TurnEvery = 20, PerRow = 19;
     private const float Width = 0.72f, Height = 0.96f, WalkSpeed = 5f, PenHalfWidth = 10f;
     private readonly ITestOutputHelper output;
 
@@ -32,70 +33,82 @@ public class CrowdBenchmarkTests
     [Fact]
     public void A_hundred_crowded_characters_step_close_to_a_hundred_spread_and_allocate_nothing()
     {
-        using var crowdHost = TestHost.WithEmptyScene("Crowd");
-        using var spreadHost = TestHost.WithEmptyScene("Spread");
-        var crowd = Crowd(crowdHost);
-        var spread = Spread(spreadHost);
-        PhysicsScene.Steps(crowdHost, 1);
-        PhysicsScene.Steps(spreadHost, 1);
+        using var crowd = new Walkers(Crowd, continuous: true);
+        using var spread = new Walkers(Spread, continuous: true);
+        using var plainCrowd = new Walkers(Crowd, continuous: false);
+        var all = new[] { crowd, spread, plainCrowd };
 
-        int step = 0;
         float worstOverlap = 0f;
         // Long enough for Aether's contact pool and solver arrays to reach the crowd's size: they grow, then stay.
-        for (; step < Warmup; step++)
+        for (int step = 0; step < Warmup; step++)
         {
-            Walk(crowd, step);
-            crowdHost.Physics.Step(0.02f);
-            worstOverlap = MathF.Max(worstOverlap, WorstOverlap(crowd));
-            Walk(spread, step);
-            spreadHost.Physics.Step(0.02f);
+            foreach (var walkers in all) walkers.Step();
+            worstOverlap = MathF.Max(worstOverlap, WorstOverlap(crowd.Characters));
         }
         Thread.Sleep(200); // lets tiered compilation finish the hot code
-
-        var watch = new Stopwatch();
-        double bestCrowd = double.MaxValue, bestSpread = double.MaxValue;
-        long crowdBytes = 0, spreadBytes = 0, crowdAether = 0, spreadAether = 0;
-        int crowdContacts = 0, spreadContacts = 0;
-        for (int round = 0; round < Rounds; round++, step += Measured)
+        for (int round = 0; round < Rounds; round++)
+            foreach (var walkers in all) walkers.Measure(Measured);
+        for (int step = 0; step < Measured; step++)
         {
-            long aetherBefore = crowdHost.Physics.AetherAllocatedBytes;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            watch.Restart();
-            for (int i = 0; i < Measured; i++) { Walk(crowd, step + i); crowdHost.Physics.Step(0.02f); }
-            watch.Stop();
-            crowdBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            crowdAether += crowdHost.Physics.AetherAllocatedBytes - aetherBefore;
-            bestCrowd = Math.Min(bestCrowd, watch.Elapsed.TotalMilliseconds / Measured);
-            crowdContacts = crowdHost.Physics.ContactCount;
-
-            aetherBefore = spreadHost.Physics.AetherAllocatedBytes;
-            before = GC.GetAllocatedBytesForCurrentThread();
-            watch.Restart();
-            for (int i = 0; i < Measured; i++) { Walk(spread, step + i); spreadHost.Physics.Step(0.02f); }
-            watch.Stop();
-            spreadBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            spreadAether += spreadHost.Physics.AetherAllocatedBytes - aetherBefore;
-            bestSpread = Math.Min(bestSpread, watch.Elapsed.TotalMilliseconds / Measured);
-            spreadContacts = spreadHost.Physics.ContactCount;
+            crowd.Step();
+            worstOverlap = MathF.Max(worstOverlap, WorstOverlap(crowd.Characters));
         }
 
-        for (int i = 0; i < Measured; i++, step++)
-        {
-            Walk(crowd, step);
-            crowdHost.Physics.Step(0.02f);
-            worstOverlap = MathF.Max(worstOverlap, WorstOverlap(crowd));
-        }
-
-        int steps = Rounds * Measured;
-        output.WriteLine($"contacts: crowd {crowdContacts}, spread {spreadContacts}");
-        output.WriteLine($"per step: crowd {bestCrowd:0.000} ms, spread {bestSpread:0.000} ms, ratio {bestCrowd / bestSpread:0.00}x");
-        output.WriteLine($"allocated a step: crowd {crowdBytes / (double)steps:0.#} B (inside Aether's step {crowdAether / (double)steps:0.#} B), spread {spreadBytes / (double)steps:0.#} B (inside Aether's step {spreadAether / (double)steps:0.#} B)");
+        output.WriteLine($"contacts: crowd {crowd.Contacts}, spread {spread.Contacts}");
+        output.WriteLine($"per step: crowd {crowd.BestMs:0.000} ms, spread {spread.BestMs:0.000} ms, ratio {crowd.BestMs / spread.BestMs:0.00}x");
+        output.WriteLine($"the same crowd without continuous collision: {plainCrowd.BestMs:0.000} ms, {plainCrowd.BestMs / spread.BestMs:0.00}x the spread; continuous collision costs the crowd {crowd.BestMs / plainCrowd.BestMs:0.00}x");
+        output.WriteLine($"allocated a step: crowd {crowd.BytesPerStep:0.#} B (inside Aether's step {crowd.AetherBytesPerStep:0.#} B), spread {spread.BytesPerStep:0.#} B (inside Aether's step {spread.AetherBytesPerStep:0.#} B)");
         output.WriteLine($"worst overlap of two characters in the crowd: {worstOverlap:0.000}");
+        output.WriteLine(BuildFlavour.Note);
 
         Assert.True(worstOverlap < Width / 4f, $"two characters in the crowd overlapped by {worstOverlap}");
-        Assert.All(crowd, c => Assert.InRange(c.Position.X, -PenHalfWidth, PenHalfWidth));
-        Assert.Equal(0, crowdBytes);
-        Assert.Equal(0, spreadBytes);
+        Assert.All(crowd.Characters, c => Assert.InRange(c.Position.X, -PenHalfWidth, PenHalfWidth));
+        Assert.Equal(0, crowd.Bytes);
+        Assert.Equal(0, spread.Bytes);
+    }
+
+    /// <summary>One world of walking characters in its own host, stepped and measured.</summary>
+    private sealed class Walkers : IDisposable
+    {
+        private readonly GameHost host = TestHost.WithEmptyScene("Walkers");
+        private readonly Stopwatch watch = new(); // made here: one made inside a measured span would count as an allocation
+        private int step, steps;
+        private long aetherBytes;
+
+        public Walkers(Func<GameHost, List<Rigidbody2D>> build, bool continuous)
+        {
+            Characters = build(host);
+            foreach (var character in Characters) character.ContinuousCollision = continuous;
+            PhysicsScene.Steps(host, 1);
+        }
+
+        public List<Rigidbody2D> Characters { get; }
+        public double BestMs { get; private set; } = double.MaxValue;
+        public long Bytes { get; private set; }
+        public int Contacts => host.Physics.ContactCount;
+        public double BytesPerStep => Bytes / (double)steps;
+        public double AetherBytesPerStep => aetherBytes / (double)steps;
+
+        public void Step()
+        {
+            Walk(Characters, step++);
+            host.Physics.Step(0.02f);
+        }
+
+        public void Measure(int count)
+        {
+            long aetherBefore = host.Physics.AetherAllocatedBytes;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            watch.Restart();
+            for (int i = 0; i < count; i++) Step();
+            watch.Stop();
+            Bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            aetherBytes += host.Physics.AetherAllocatedBytes - aetherBefore;
+            steps += count;
+            BestMs = Math.Min(BestMs, watch.Elapsed.TotalMilliseconds / count);
+        }
+
+        public void Dispose() => host.Dispose();
     }
 
     /// <summary>Rows of 19 a unit apart in the pen, dropped into a pile; neighbours start walking opposite ways.</summary>
@@ -106,7 +119,7 @@ public class CrowdBenchmarkTests
         PhysicsScene.StaticBox(host, new Vector2(PenHalfWidth + 0.5f, 10f), new Vector2(1f, 20f), name: "WallR");
         var made = new List<Rigidbody2D>();
         var slippery = new PhysicsMaterial2D { Friction = 0f };
-        for (int i = 0; i < Characters; i++)
+        for (int i = 0; i < Count; i++)
             made.Add(Character(host, new Vector2(-PenHalfWidth + 1f + i % PerRow, Height / 2f + 0.01f + i / PerRow * 1.1f), slippery));
         return made;
     }
@@ -114,11 +127,11 @@ public class CrowdBenchmarkTests
     /// <summary>One every 3 units along a long floor: walking in step, two units each way, they never meet.</summary>
     private static List<Rigidbody2D> Spread(GameHost host)
     {
-        PhysicsScene.Ground(host, 0f, Characters * 1.5f + 5f);
+        PhysicsScene.Ground(host, 0f, Count * 1.5f + 5f);
         var made = new List<Rigidbody2D>();
         var slippery = new PhysicsMaterial2D { Friction = 0f };
-        for (int i = 0; i < Characters; i++)
-            made.Add(Character(host, new Vector2(-Characters * 1.5f + i * 3f, Height / 2f + 0.01f), slippery));
+        for (int i = 0; i < Count; i++)
+            made.Add(Character(host, new Vector2(-Count * 1.5f + i * 3f, Height / 2f + 0.01f), slippery));
         return made;
     }
 

@@ -96,6 +96,7 @@ public class PhysicsBenchmarkTests
         long layerOwn = layerBytes - insideAether;
         output.WriteLine($"the layer's own work per step (its step minus the Aether World.Step inside it): {bestOwn:0.000} ms (best round)");
         output.WriteLine($"allocated over {Rounds * Measured} steps: layer step {layerBytes} B, of which inside Aether's World.Step {insideAether} B, the layer's own {layerOwn} B; raw Aether world {rawBytes} B; hooks delivered {listened}");
+        output.WriteLine(BuildFlavour.Note);
 
         Assert.Equal(0, layerOwn);
         if (sleeping) Assert.Equal(0, layerBytes);
@@ -160,6 +161,7 @@ public class PhysicsBenchmarkTests
         output.WriteLine($"contacts: layer's world {host.Physics.ContactCount}, raw world {raw.World.ContactCount}");
         output.WriteLine($"{Rays} ray casts a step: layer {layerRays:0.0000} ms, raw Aether {rawRays:0.0000} ms, ratio {layerRays / rawRays:0.00}x");
         output.WriteLine($"allocated over the last {Rounds} rounds: {bytes} B");
+        output.WriteLine(BuildFlavour.Note);
 
         Assert.Equal(0, awakeLayer);
         Assert.Equal(0, bytes);
