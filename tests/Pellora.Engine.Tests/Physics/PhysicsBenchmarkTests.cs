@@ -99,7 +99,8 @@ public class PhysicsBenchmarkTests
         output.WriteLine(BuildFlavour.Note);
 
         Assert.Equal(0, layerOwn);
-        if (sleeping) Assert.Equal(0, layerBytes);
+        Assert.Equal(0, layerBytes); // Aether's own step too: its time-of-impact pass no longer makes arrays
+        Assert.Equal(0, rawBytes);
         Assert.True(listened > 0);
         // The ratio is printed, not asserted: a shared, loaded machine must not fail a build on timing.
     }
