@@ -86,6 +86,9 @@ public sealed class GameHost : IDisposable
 
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>Grows whenever a behaviour joins or leaves any object: while it stands still, no object's set of behaviours changed.</summary>
+    internal int BehaviourListRevision;
+
     /// <summary>True when the game asked to quit.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -253,6 +256,7 @@ public sealed class GameHost : IDisposable
                 {
                     Lifecycle.DestroyNow(behaviour);
                     behaviour.Object.BehaviourList.Remove(behaviour);
+                    BehaviourListRevision++;
                 }
             }
             if (destroyQueue.Count > 0)

@@ -162,6 +162,7 @@ public sealed class SceneObject
         behaviour.Object = this;
         behaviour.Type = Host.BehaviourTypes.Of(behaviour.GetType());
         behaviours.Add(behaviour);
+        Host.BehaviourListRevision++;
         Host.Lifecycle.Added(behaviour);
         return behaviour;
     }

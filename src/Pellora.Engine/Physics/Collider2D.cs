@@ -36,8 +36,8 @@ public abstract class Collider2D : Behaviour
     internal int SyncedRevision;
     internal Matrix3x2 BuiltRelative;
     internal int QueryStamp;
-    internal int ListenCountSelf = -1;
-    internal int ListenCountBody = -1;
+    internal int ListenRevision = -1;
+    internal SceneObject? ListenBody;
     internal BehaviourHooks ListenHooks;
 
     /// <summary>Shift of the shape from the object's origin, in the object's local (scaled) space.</summary>

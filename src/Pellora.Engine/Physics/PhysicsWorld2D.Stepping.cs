@@ -96,6 +96,7 @@ public sealed partial class PhysicsWorld2D
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Prepare(float dt)
     {
+        movesThisStep = 0;
         var gravity = Aether.Gravity;
         for (int i = 0; i < links.Count; i++)
         {
@@ -111,6 +112,7 @@ public sealed partial class PhysicsWorld2D
                 if (rigidbody.MovePending) body.LinearVelocity = ((rigidbody.MoveTarget.ToAether() - body.Position) * (1f / dt));
                 if (rigidbody.RotatePending) body.AngularVelocity = (rigidbody.RotateTarget - body.Rotation) / dt;
                 rigidbody.MoveActive = true;
+                movesThisStep++;
                 rigidbody.MovePending = rigidbody.RotatePending = false;
                 body.Awake = true;
                 link.AwakeBeforeStep = true;
@@ -126,6 +128,7 @@ public sealed partial class PhysicsWorld2D
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Finish()
     {
+        if (movesThisStep == 0) return;
         for (int i = 0; i < links.Count; i++)
         {
             var rigidbody = links[i].Rigidbody;
@@ -229,6 +232,9 @@ public sealed partial class PhysicsWorld2D
         }
         wakeSelf = null;
     }
+
+    /// <summary>Bodies moved to a target this step: their own velocities go back after it.</summary>
+    private int movesThisStep;
 
     private Body? wakeSelf;
     private QueryReportFixtureDelegate? wakeCallback;

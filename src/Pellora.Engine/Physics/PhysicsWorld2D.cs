@@ -82,7 +82,7 @@ public sealed partial class PhysicsWorld2D : IDisposable
     /// <summary>Bodies in the world, implicit static ones included.</summary>
     public int BodyCount => links.Count;
 
-    /// <summary>Bytes allocated inside Aether's own <c>World.Step</c> so far (its continuous collision allocates a little per impact); the rest of a step is the layer's.</summary>
+    /// <summary>Bytes allocated inside Aether's own <c>World.Step</c> so far (only while its contact pool and solver arrays grow); the rest of a step is the layer's.</summary>
     internal long AetherAllocatedBytes;
 
     /// <summary>Stopwatch ticks spent inside Aether's own <c>World.Step</c> so far.</summary>

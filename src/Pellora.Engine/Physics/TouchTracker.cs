@@ -35,6 +35,9 @@ internal sealed class TouchTracker
     private int scanChild;
     private ATransform scanTransform;
     private int collectedTopology = -1;
+    private int collectedBehaviours = -1;
+    private readonly List<Event> carried = new();
+    private bool carriedValid;
 
     public TouchTracker(PhysicsWorld2D world, GameHost host)
     {
@@ -63,14 +66,19 @@ internal sealed class TouchTracker
     /// <summary>Collects this step's touching pairs and dispatches the hooks.</summary>
     public void Update()
     {
-        if (world.Topology == collectedTopology && AllAsleep() && ListenersUnchanged()) CarryStays();
-        else
+        if (world.Topology == collectedTopology && host.BehaviourListRevision == collectedBehaviours && AllAsleep())
         {
-            collectedTopology = world.Topology;
-            Collect();
-            Diff();
+            CarryStays();
+            Dispatch(carried);
+            return;
         }
-        Dispatch();
+        collectedTopology = world.Topology;
+        collectedBehaviours = host.BehaviourListRevision;
+        carriedValid = false;
+        Collect();
+        Diff();
+        Dispatch(events);
+        events.Clear();
     }
 
     /// <summary>True when no body moves: Aether then leaves every contact as it was.</summary>
@@ -85,34 +93,23 @@ internal sealed class TouchTracker
         return true;
     }
 
-    private bool ListenersUnchanged()
-    {
-        var links = world.Links;
-        for (int l = 0; l < links.Count; l++)
-        {
-            var colliders = links[l].Colliders;
-            for (int c = 0; c < colliders.Count; c++)
-            {
-                var collider = colliders[c];
-                var own = collider.Object;
-                var body = collider.Link!.Owner;
-                if (own.BehaviourCount != collider.ListenCountSelf || (body == own ? 0 : body.BehaviourCount) != collider.ListenCountBody) return false;
-            }
-        }
-        return true;
-    }
-
-    /// <summary>Nothing moved and nothing changed since the last collection: the same pairs stay touching, with the same data.</summary>
+    /// <summary>
+    /// Nothing moved and nothing changed since the last collection: the same pairs stay touching, with the
+    /// same data. The stays are made once and sent again every step until something changes.
+    /// </summary>
     private void CarryStays()
     {
-        events.Clear();
+        if (carriedValid) return;
+        carriedValid = true;
+        carried.Clear();
         foreach (var entry in previous)
-            if ((entry.Value.Hooks & (BehaviourHooks.TriggerStay | BehaviourHooks.ContactStay)) != 0) events.Add(Make(entry.Value, Kind.Stay));
+            if ((entry.Value.Hooks & (BehaviourHooks.TriggerStay | BehaviourHooks.ContactStay)) != 0) carried.Add(Make(entry.Value, Kind.Stay));
     }
 
     /// <summary>Forgets every pair of a collider leaving the world, so no exit is ever sent for them.</summary>
     public void Purge(Collider2D collider)
     {
+        carriedValid = false;
         purge.Clear();
         foreach (var entry in previous)
             if (entry.Value.A == collider || entry.Value.B == collider) purge.Add(entry.Key);
@@ -202,32 +199,32 @@ internal sealed class TouchTracker
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Dispatch()
+    private void Dispatch(List<Event> batch)
     {
-        for (int i = 0; i < events.Count; i++)
+        for (int i = 0; i < batch.Count; i++)
         {
-            var e = events[i];
+            var e = batch[i];
             var a = e.Pair.A;
             var b = e.Pair.B;
             // A handler earlier in this batch may have taken a collider out of the world: it gets nothing more.
             if (a.Generation != e.GenerationA || b.Generation != e.GenerationB) continue;
+            // A side none of whose behaviours has the hook is skipped.
             if (e.Pair.Trigger)
             {
                 var hook = e.Kind == Kind.Enter ? BehaviourHooks.TriggerEnter : e.Kind == Kind.Stay ? BehaviourHooks.TriggerStay : BehaviourHooks.TriggerExit;
-                DeliverTrigger(a, b, hook);
-                if (a.Generation == e.GenerationA && b.Generation == e.GenerationB) DeliverTrigger(b, a, hook);
+                if (Hears(a, hook)) DeliverTrigger(a, b, hook);
+                if (a.Generation == e.GenerationA && b.Generation == e.GenerationB && Hears(b, hook)) DeliverTrigger(b, a, hook);
             }
             else
             {
                 var hook = e.Kind == Kind.Enter ? BehaviourHooks.ContactEnter : e.Kind == Kind.Stay ? BehaviourHooks.ContactStay : BehaviourHooks.ContactExit;
                 var p = e.Pair;
                 var relative = e.Kind == Kind.Enter ? p.ImpactBminusA : p.VelocityBminusA;
-                DeliverContact(new Contact2D(a, b, p.Point, -p.NormalAtoB, relative), hook);
-                if (a.Generation == e.GenerationA && b.Generation == e.GenerationB)
+                if (Hears(a, hook)) DeliverContact(new Contact2D(a, b, p.Point, -p.NormalAtoB, relative), hook);
+                if (a.Generation == e.GenerationA && b.Generation == e.GenerationB && Hears(b, hook))
                     DeliverContact(new Contact2D(b, a, p.Point, p.NormalAtoB, -relative), hook);
             }
         }
-        events.Clear();
     }
 
     private void DeliverTrigger(Collider2D self, Collider2D other, BehaviourHooks hook)
@@ -292,23 +289,26 @@ internal sealed class TouchTracker
 
     /// <summary>The hooks overridden by any behaviour of the collider's object or its body's object, refreshed when behaviours come or go.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static BehaviourHooks Listeners(Collider2D collider)
+    private BehaviourHooks Listeners(Collider2D collider)
     {
         var own = collider.Object;
         var body = collider.Link!.Owner;
-        int ownCount = own.BehaviourCount;
-        int bodyCount = body == own ? 0 : body.BehaviourCount;
-        if (ownCount != collider.ListenCountSelf || bodyCount != collider.ListenCountBody)
+        int revision = host.BehaviourListRevision;
+        if (revision != collider.ListenRevision || body != collider.ListenBody)
         {
             var hooks = BehaviourHooks.None;
-            for (int i = 0; i < ownCount; i++) hooks |= own.GetBehaviourAt(i).Type.Hooks;
-            for (int i = 0; i < bodyCount; i++) hooks |= body.GetBehaviourAt(i).Type.Hooks;
+            for (int i = 0; i < own.BehaviourCount; i++) hooks |= own.GetBehaviourAt(i).Type.Hooks;
+            if (body != own)
+                for (int i = 0; i < body.BehaviourCount; i++) hooks |= body.GetBehaviourAt(i).Type.Hooks;
             collider.ListenHooks = hooks & (TriggerHooks | ContactHooks);
-            collider.ListenCountSelf = ownCount;
-            collider.ListenCountBody = bodyCount;
+            collider.ListenRevision = revision;
+            collider.ListenBody = body;
         }
         return collider.ListenHooks;
     }
+
+    /// <summary>False when no behaviour the hook would go to overrides it.</summary>
+    private bool Hears(Collider2D collider, BehaviourHooks hook) => collider.Link is null || (Listeners(collider) & hook) != 0;
 
     private static long Key(Collider2D a, Collider2D b)
     {

@@ -96,9 +96,11 @@ public class PhysicsBenchmarkTests
         long layerOwn = layerBytes - insideAether;
         output.WriteLine($"the layer's own work per step (its step minus the Aether World.Step inside it): {bestOwn:0.000} ms (best round)");
         output.WriteLine($"allocated over {Rounds * Measured} steps: layer step {layerBytes} B, of which inside Aether's World.Step {insideAether} B, the layer's own {layerOwn} B; raw Aether world {rawBytes} B; hooks delivered {listened}");
+        output.WriteLine(BuildFlavour.Note);
 
         Assert.Equal(0, layerOwn);
-        if (sleeping) Assert.Equal(0, layerBytes);
+        Assert.Equal(0, layerBytes); // Aether's own step too: its time-of-impact pass no longer makes arrays
+        Assert.Equal(0, rawBytes);
         Assert.True(listened > 0);
         // The ratio is printed, not asserted: a shared, loaded machine must not fail a build on timing.
     }
@@ -114,7 +116,11 @@ public class PhysicsBenchmarkTests
         var movers = BuildLayerWorld(host);
         var raw = new RawWorld();
         PhysicsScene.Steps(host, 1);
-        foreach (var mover in movers) mover.IsKinematic = false; // they fall and rest too
+        foreach (var mover in movers)
+        {
+            mover.IsKinematic = false; // they fall and rest too, from a standstill as the raw world's
+            mover.Velocity = Vector2.Zero;
+        }
         raw.Park();
         for (int i = 0; i < 1500; i++) { host.Physics.Step(0.02f); raw.World.Step(0.02f); }
         int awakeLayer = 0, awakeRaw = 0;
@@ -156,6 +162,7 @@ public class PhysicsBenchmarkTests
         output.WriteLine($"contacts: layer's world {host.Physics.ContactCount}, raw world {raw.World.ContactCount}");
         output.WriteLine($"{Rays} ray casts a step: layer {layerRays:0.0000} ms, raw Aether {rawRays:0.0000} ms, ratio {layerRays / rawRays:0.00}x");
         output.WriteLine($"allocated over the last {Rounds} rounds: {bytes} B");
+        output.WriteLine(BuildFlavour.Note);
 
         Assert.Equal(0, awakeLayer);
         Assert.Equal(0, bytes);

@@ -25,13 +25,6 @@ public sealed class SceneAllocationTests
         this.output = output;
     }
 
-    /// <summary>
-    /// Levels where a walking character's frames were measured allocating 1–6 KB a 300-frame window, near
-    /// fans, trampolines and levers (in levels 12 and 14 traced to the two ray casts of PlayerMove_CS's
-    /// wall probe); the cause is not found yet. Listed so the gap is plain: remove a level once it is clean.
-    /// </summary>
-    private static readonly HashSet<string> WallProbeAllocates = new() { "Level12", "Level14", "Level20", "Level21" };
-
     public static TheoryData<string> Scenes()
     {
         // The game's scenes (the build list) and the playground. The device demo scenes are left to their
@@ -41,7 +34,7 @@ public sealed class SceneAllocationTests
         var library = new ContentLibrary(ContentHost.Root, ContentHost.Types());
         var buildList = library.ReadBuildList(out _, out _);
         foreach (var name in library.SceneNames)
-            if ((buildList.IndexOf(name) >= 0 || name == "Playground") && !WallProbeAllocates.Contains(name)) data.Add(name);
+            if (buildList.IndexOf(name) >= 0 || name == "Playground") data.Add(name);
         return data;
     }
 
