@@ -44,4 +44,22 @@ public sealed class EndDoorPassTests
         Assert.False(level.Host.Physics.IsIgnoringCollision(rozur.GetBehaviour<CapsuleCollider2D>()!, vudava.GetBehaviour<CapsuleCollider2D>()!),
             $"{how}: out of the door Rozur still passes through Vudava");
     }
+
+    [Fact]
+    public void A_character_merged_away_inside_a_door_meets_the_others_again_wherever_it_comes_back()
+    {
+        using var level = new PlayedLevel("Level12");
+        var door = level.Host.Find("Door A")!.GetBehaviour<EndLevelTrigger_CS>()!;
+        level.Put("Vudava", DoorX, 0.3f);
+        level.Put("Rozur", DoorX + 0.1f, 0.3f);
+        level.Host.RunFrames(10);
+        var vudava = level.Host.Find("Vudava")!.GetBehaviour<CapsuleCollider2D>()!;
+        var rozur = level.Host.Find("Rozur")!.GetBehaviour<CapsuleCollider2D>()!;
+        Assert.True(level.Host.Physics.IsIgnoringCollision(rozur, vudava));
+
+        rozur.Object.SetActive(false); // merged into Vudava without walking out
+        level.Host.RunFrames(12); // the door looks every 0.15 s
+        Assert.False(level.Host.Physics.IsIgnoringCollision(rozur, vudava));
+        Assert.True(door.occupied);
+    }
 }
