@@ -80,9 +80,16 @@ def long_cloud(name):
 
 
 def hills(name, top, stops, rim, rim_opacity, height, extras=()):
-    """One 16-unit tile of hills (512 × height at 32 per unit), its pivot at the bottom centre."""
-    d = f"M {top} L 512 {height} L 0 {height} Z"
-    shapes = [{"type": "path", "d": d, "fill": linear(stops)}, {"type": "path", "d": f"M {top}", "stroke": {"color": rim, "width": 3}, "opacity": rim_opacity}]
+    """One 16-unit tile of hills (512 × height at 32 per unit), its pivot at the bottom centre. The top
+    leaves x 0 and reaches x 512 at one height and along one tangent, so tiles side by side join
+    smoothly; the fill and rim run a little past both sides along it, so no soft edge shows a seam."""
+    numbers = [float(v) for v in top.replace("C", " ").split()]
+    y0, (tx, ty) = numbers[1], (numbers[2], numbers[3] - numbers[1])
+    over = 8 / tx
+    left, right = f"{-8:g} {y0 - ty * over:g}", f"{520:g} {y0 + ty * over:g}"
+    line = f"M {left} L {top} L {right}"
+    d = f"{line} L 520 {height} L -8 {height} Z"
+    shapes = [{"type": "path", "d": d, "fill": linear(stops)}, {"type": "path", "d": line, "stroke": {"color": rim, "width": 3}, "opacity": rim_opacity}]
     shapes += list(extras)
     write(name, 512, height, shapes, [256, height], ppu=32)
 
@@ -227,11 +234,11 @@ def main():
     wind_streak("windy_streak", 220, 10)
     wind_streak("windy_streak_short", 130, 4)
     long_cloud("windy_cloud")
-    # Ends at the same height with the same slope, so tiles 16 units apart meet without a seam.
-    hills("windy_hills_far", "0 96 C 70 62 150 60 220 84 C 290 108 350 52 420 64 C 460 72 490 88 512 96",
+    # Ends at the same height along the same tangent, so tiles 16 units apart meet without a seam.
+    hills("windy_hills_far", "0 96 C 70 62 150 60 220 84 C 290 108 350 52 420 64 C 460 72 491 106.2 512 96",
           [[0, "#c3d6cb"], [1, "#dfe6dc"]], "#eef4ee", 0.7, 200)
     tree = [[0, "#9fb8a2"], [1, "#7f9a86"]]
-    hills("windy_hills_near", "0 98 C 90 56 170 58 240 82 C 310 106 380 60 450 70 C 480 76 500 88 512 98",
+    hills("windy_hills_near", "0 98 C 90 56 170 58 240 82 C 310 106 380 60 450 70 C 480 76 494 106.4 512 98",
           [[0, "#a7c2b0"], [1, "#8aa896"]], "#cfe0d4", 0.8, 200, extras=[
               # A lone tree bent by the wind, its crown pushed to the right.
               {"type": "path", "d": "M 118 66 C 120 52 124 40 132 30", "stroke": {"color": "#7a5a44", "width": 7}},
