@@ -43,7 +43,19 @@ BOARD_TEMPLATES = {"walk": "mechanisms/BlackBoard", "split": "mechanisms/SplitBo
 LEVEL_KEYS = {"level", "title", "characters", "camera", "backdrop", "terrain", "devices", "checkpoints",
               "deathAreas", "doors", "letters", "seeds", "decoration", "music"}
 LEVEL_KEYS.add("boards")
+# A level's look: "sky" and "ground" name a chapter's (or give art and colours of their own).
+LEVEL_KEYS |= {"sky", "ground"}
 SPRITE_KEYS = {"name", "art", "at", "layer", "order", "scale", "color", "parallax"}
+# The sky riding with the camera and the air colour behind it; the ground's fill tile and grassy edge, and
+# their tints. A level that names neither keeps the Meadow's, as level_parts writes them.
+SKIES = {
+    "meadow": {"art": "sky_gradient", "air": "#cfe0d8"},
+    "windyHills": {"art": "sky_windy", "air": "#e6eee8"},
+}
+GROUNDS = {
+    "meadow": {"fill": "terrain_fill", "edge": "terrain_edge_grass", "fillColor": "#ffffff", "edgeColor": "#ffffff"},
+    "windyHills": {"fill": "windy_terrain_fill", "edge": "windy_terrain_edge", "fillColor": "#ffffff", "edgeColor": "#ffffff"},
+}
 PIECE_KEYS = {
     "characters": {"name", "who", "at", "combined", "control"},
     "terrain": {"name", "path", "bottom", "layer"},
@@ -278,7 +290,31 @@ class Level:
         out += [{"template": t, "name": t.split("/")[1]} for t in ("ui/LevelHud", "ui/EndScreen", "ui/PausePanel", "shell/ScreenFader")]
         # The chapter's music piece (level/LevelMusic is the Meadow's).
         out.append({"template": d.get("music", "level/LevelMusic"), "name": "LevelMusic"})
+        self.dress(out)
         return out
+
+    def look(self, key, presets):
+        """The level's sky or ground: a preset's name, or its own keys over the Meadow's; None when not given."""
+        given = self.desc.get(key)
+        if given is None: return None
+        if isinstance(given, str):
+            if given not in presets: self.fail(f"no {key} '{given}' (there are {', '.join(sorted(presets))})")
+            return presets[given]
+        for k in given:
+            if k not in presets["meadow"]: self.fail(f"{key}: unknown key '{k}' (it takes {', '.join(sorted(presets['meadow']))})")
+        return dict(presets["meadow"], **given)
+
+    def dress(self, objects):
+        """Puts the level's sky on the camera and its ground on every terrain shape."""
+        sky, ground = self.look("sky", SKIES), self.look("ground", GROUNDS)
+        for o in objects:
+            if sky and o.get("tag") == "MainCamera":
+                o["behaviours"][0]["fields"]["BackgroundColor"] = sky["air"]
+                o["children"][0]["behaviours"][0]["fields"]["Sprite"] = f"art/{sky['art']}.json"
+            for b in o.get("behaviours", []):
+                if ground and b["type"] == "TerrainRenderer":
+                    b["fields"].update({"FillSprite": f"art/{ground['fill']}.json", "EdgeSprite": f"art/{ground['edge']}.json",
+                                        "FillColor": ground["fillColor"], "EdgeColor": ground["edgeColor"]})
 
     @staticmethod
     def decoration(p):

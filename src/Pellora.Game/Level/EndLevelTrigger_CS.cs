@@ -10,6 +10,7 @@ namespace Pellora.Game.Level;
 /// <summary>
 /// An end door. It tells the level manager who stands in it and when it turns occupied or empty; the
 /// level is won when every door is occupied at once. An occupied door can also drive devices.
+/// Characters in a door pass through one another, so one walking through never shoves the occupant out.
 /// </summary>
 public sealed class EndLevelTrigger_CS : Behaviour
 {
@@ -28,6 +29,7 @@ public sealed class EndLevelTrigger_CS : Behaviour
     public Collider2D? playerCol2D;
     public List<PlayerMove_CS> playerCtrl = new();
     public SplitController_CS? splitCtrl;
+    private readonly List<Collider2D> inside = new();
 
     protected override void OnCreate()
     {
@@ -52,6 +54,7 @@ public sealed class EndLevelTrigger_CS : Behaviour
     protected override void OnTriggerEnter(Collider2D other)
     {
         if (!activated || !other.Object.CompareTag(Tags.player)) return;
+        LetPass(other);
         var character = other.Object.GetBehaviour<PlayerMove_CS>();
         levelManager?.AddRemovePlayersFromEndDoor(1, character);
         playerCol2D = other;
@@ -62,7 +65,9 @@ public sealed class EndLevelTrigger_CS : Behaviour
 
     protected override void OnTriggerExit(Collider2D other)
     {
-        if (!activated || !other.Object.CompareTag(Tags.player)) return;
+        if (!other.Object.CompareTag(Tags.player)) return;
+        StopPassing(other);
+        if (!activated) return;
         var character = other.Object.GetBehaviour<PlayerMove_CS>();
         levelManager?.AddRemovePlayersFromEndDoor(-1, character);
         if (!occupied) return;
@@ -112,6 +117,8 @@ public sealed class EndLevelTrigger_CS : Behaviour
         while (true)
         {
             yield return Wait.Seconds(CheckInterval);
+            for (int i = inside.Count - 1; i >= 0; i--)
+                if (inside[i].IsDestroyed || !inside[i].Enabled || !inside[i].Object.ActiveInHierarchy) StopPassing(inside[i]);
             if (occupied && !HasValidOccupant())
             {
                 occupied = false;
@@ -127,6 +134,21 @@ public sealed class EndLevelTrigger_CS : Behaviour
         if (first is null || first.IsDestroyed || !first.Object.ActiveInHierarchy) return false;
         var collider = first.coll2D ?? first.GetBehaviour<Collider2D>();
         return collider is null || collider.Enabled;
+    }
+
+    /// <summary>The character walking in passes through those already inside.</summary>
+    private void LetPass(Collider2D character)
+    {
+        if (inside.Contains(character)) return;
+        for (int i = 0; i < inside.Count; i++) Host.Physics.IgnoreCollision(character, inside[i]);
+        inside.Add(character);
+    }
+
+    /// <summary>Out of the door (or gone), the character meets the others again.</summary>
+    private void StopPassing(Collider2D character)
+    {
+        if (!inside.Remove(character)) return;
+        for (int i = 0; i < inside.Count; i++) Host.Physics.IgnoreCollision(character, inside[i], ignore: false);
     }
 
     private PlayerMove_CS? LastCharacter() => playerCtrl.Count > 0 ? playerCtrl[^1] : null;

@@ -147,9 +147,11 @@ public sealed class LevelManager_CS : Behaviour
 
     public void PlayersInEndTrigger(int addPlayer, PlayerMove_CS? playerCtrl, int doorsOccupied)
     {
+        // Won, the count stays as it won: the winners vanishing from their doors afterwards change nothing,
+        // and one carried back in cannot count the run twice.
+        if (levelWon) return;
         endTriggerActive += doorsOccupied;
-        // The doors empty as the winners vanish; one carried back in must not count the run twice.
-        if (endTriggerActive == endTriggersNum && !levelWon) LevelWon();
+        if (endTriggerActive == endTriggersNum) LevelWon();
     }
 
     public void SaveLevelProgress()

@@ -29,9 +29,7 @@ public static class LevelPicture
         var drawables = Drawables(level);
         var (min, max) = Bounds(level, drawables);
         var canvas = new Canvas(min, max, pixelsPerUnit);
-        var cameras = level.All<Camera>();
-        var air = cameras.Count > 0 ? cameras[0].Get("BackgroundColor", Color.Parse("#cfe0d8")) : Color.Parse("#cfe0d8");
-        canvas.FillVertical(Color.Parse("#8fbfd6"), air, Color.Parse("#f6dcb6"));
+        Sky(canvas, level);
 
         foreach (var d in drawables)
         {
@@ -48,6 +46,41 @@ public static class LevelPicture
         Start(canvas, level);
         if (font is not null) Labels(canvas, level, font);
         return canvas;
+    }
+
+    /// <summary>
+    /// The sky behind everything: the colours of the camera's sky sprite across the band the camera shows
+    /// of it (its top, middle and bottom, each row averaged), or the air colour between the Meadow's blue
+    /// and peach when the camera has no sky.
+    /// </summary>
+    private static void Sky(Canvas canvas, SceneOutline level)
+    {
+        var cameras = level.All<Camera>();
+        var air = cameras.Count > 0 ? cameras[0].Get("BackgroundColor", Color.Parse("#cfe0d8")) : Color.Parse("#cfe0d8");
+        Sprite? sky = null;
+        if (cameras.Count > 0)
+            foreach (var child in cameras[0].Object.Children)
+                if (child.Behaviour<SpriteRenderer>()?.Get("Sprite") is Sprite found) sky = found;
+        if (sky?.Texture.Pixels is null)
+        {
+            canvas.FillVertical(Color.Parse("#8fbfd6"), air, Color.Parse("#f6dcb6"));
+            return;
+        }
+        canvas.FillVertical(RowMean(sky, 0.19f), RowMean(sky, 0.5f), RowMean(sky, 0.81f));
+    }
+
+    private static Color RowMean(Sprite sprite, float down)
+    {
+        var t = sprite.Texture;
+        int y = Math.Clamp((int)(down * t.Height), 0, t.Height - 1);
+        var sum = Vector4.Zero;
+        for (int x = 0; x < t.Width; x++)
+        {
+            var c = t.GetPixel(x, y);
+            sum += new Vector4(c.R, c.G, c.B, c.A);
+        }
+        sum /= t.Width;
+        return new Color(sum.X, sum.Y, sum.Z, 1f);
     }
 
     /// <summary>Each root object that plays a part, named above it.</summary>

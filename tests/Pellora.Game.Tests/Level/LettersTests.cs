@@ -112,7 +112,7 @@ public sealed class LettersTests : IDisposable
         scene.Win();
         var record = scene.Record;
         var counts = (record.lettersCollect, record.clonesSaved, record.playTime);
-        Assert.Equal(0, scene.Manager.endTriggerActive); // the winner vanished from its door
+        Assert.Equal(scene.Manager.endTriggersNum, scene.Manager.endTriggerActive); // as it won, though the winner vanished from its door
 
         scene.Manager.PlayersInEndTrigger(1, null, 1);
 

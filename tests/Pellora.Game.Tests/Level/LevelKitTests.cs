@@ -109,7 +109,11 @@ public sealed class LevelKitTests : IDisposable
         { """ "boards": [ { "name": "Vudava", "at": [1.0, 0.0] } ] """,
           "two pieces are named 'Vudava'" },
         { """ "checkpoint": [] """,
-          "unknown key 'checkpoint' (a level has backdrop, boards, camera, characters, checkpoints, deathAreas, decoration, devices, doors, letters, level, music, seeds, terrain, title)" },
+          "unknown key 'checkpoint' (a level has backdrop, boards, camera, characters, checkpoints, deathAreas, decoration, devices, doors, ground, letters, level, music, seeds, sky, terrain, title)" },
+        { """ "sky": "windy" """,
+          "no sky 'windy' (there are meadow, windyHills)" },
+        { """ "ground": { "fill": "terrain_fill", "grass": "windy_grass" } """,
+          "ground: unknown key 'grass' (it takes edge, edgeColor, fill, fillColor)" },
     };
 
     [PythonTheory]
@@ -127,6 +131,47 @@ public sealed class LevelKitTests : IDisposable
         Assert.Equal(1, code);
         Assert.Equal($"level_kit: {Path.GetRelativePath(PythonTool.RepositoryRoot, file)}: {expected}", stderr.Trim());
         Assert.Empty(Directory.GetFiles(Scenes));
+    }
+
+    [PythonFact]
+    public void A_level_names_its_sky_and_ground_and_without_them_keeps_the_meadows()
+    {
+        const string Level = """
+            { "level": 6, "title": "Look",
+              "characters": [ { "name": "Vudava", "who": "Vudava", "at": [0.0, 0.0], "control": true } ],
+              "terrain": [ { "name": "Ground", "bottom": -5, "path": [[-10, 0.0], [20, 0.0]] }, { "name": "Ledge", "bottom": 3, "path": [[2, 4], [6, 4]] } ],
+              "doors": [ { "name": "Door", "at": [15.0, 0.0] } ] LOOK
+            }
+            """;
+        string windy = Describe("Level06", Level.Replace("LOOK", """, "sky": "windyHills", "ground": { "fill": "windy_terrain_fill", "edgeColor": "#eef4e8" }"""));
+        var (code, _, stderr) = PythonTool.Run(Kit, "--out", Scenes, windy);
+        Assert.True(code == 0, stderr);
+        var library = new ContentLibrary(ContentHost.Root, ContentHost.Types());
+        var level = library.Outline(library.AddSceneFile(Path.Combine(Scenes, "Level06.scene.json")));
+        var camera = level.Objects.First(o => o.Tag == "MainCamera");
+        Assert.Equal(Pellora.Engine.Rendering.Color.Parse("#e6eee8"), camera.Behaviour<Pellora.Engine.Rendering.Camera>()!.Get("BackgroundColor", default(Pellora.Engine.Rendering.Color)));
+        Assert.Equal("sky_windy", ((Pellora.Engine.Rendering.Sprite)camera.Children[0].Behaviour<Pellora.Engine.Rendering.SpriteRenderer>()!.Get("Sprite")!).Name);
+        // Every shape takes the ground: the named fill and tint, the Meadow's grass for what it leaves out.
+        var grounds = level.All<Pellora.Engine.Rendering.TerrainRenderer>();
+        Assert.Equal(2, grounds.Count);
+        foreach (var ground in grounds)
+        {
+            Assert.Equal("windy_terrain_fill", ((Pellora.Engine.Rendering.Sprite)ground.Get("FillSprite")!).Name);
+            Assert.Equal("terrain_edge_grass", ((Pellora.Engine.Rendering.Sprite)ground.Get("EdgeSprite")!).Name);
+            Assert.Equal(Pellora.Engine.Rendering.Color.Parse("#eef4e8"), ground.Get("EdgeColor", default(Pellora.Engine.Rendering.Color)));
+        }
+
+        // Without the keys the scene is what the Meadow's look writes, word for word.
+        string windyScene = File.ReadAllText(Path.Combine(Scenes, "Level06.scene.json"));
+        string meadow = Describe("Level06", Level.Replace("LOOK", ""));
+        (code, _, stderr) = PythonTool.Run(Kit, "--out", Scenes, meadow);
+        Assert.True(code == 0, stderr);
+        string plain = File.ReadAllText(Path.Combine(Scenes, "Level06.scene.json"));
+        Describe("Level06", Level.Replace("LOOK", """, "sky": "meadow", "ground": "meadow" """));
+        (code, _, stderr) = PythonTool.Run(Kit, "--out", Scenes, meadow);
+        Assert.True(code == 0, stderr);
+        Assert.Equal(plain, File.ReadAllText(Path.Combine(Scenes, "Level06.scene.json")));
+        Assert.NotEqual(plain, windyScene);
     }
 
     [PythonFact]
