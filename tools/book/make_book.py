@@ -514,9 +514,10 @@ def controls_screen():
             centered([0, 262 - 62 * i], [1120, 60]), image(color="#00000000", raycast=True), {"type": "Button"},
             {"type": "ButtonClick_CS", "fields": {"onClick": [{"target": CONTROLS, "operation": "Choose", "argument": i}]}}], [
             obj("Focus", None, [fill(), image("art/ui_row_focus.json")], active=False),
-            obj("Label", None, [rect([0, 0.5], [0, 0.5], [36, 0], [360, 56], pivot=[0, 0.5]), text("", 34, bold=True, align="MiddleLeft")]),
-            obj("Keys", None, [rect([0, 0.5], [0, 0.5], [400, 0], [290, 56], pivot=[0, 0.5]), text("", 28, INK2, bold=True, align="MiddleLeft", Wrap=False)]),
-            obj("Pad", None, [rect([0, 0.5], [0, 0.5], [700, 0], [410, 56], pivot=[0, 0.5]), text("", 28, INK2, bold=True, align="MiddleLeft", Wrap=False)]),
+            obj("Label", None, [rect([0, 0.5], [0, 0.5], [30, 0], [320, 56], pivot=[0, 0.5]), text("", 34, bold=True, align="MiddleLeft")]),
+            obj("Keys", None, [rect([0, 0.5], [0, 0.5], [356, 0], [280, 56], pivot=[0, 0.5]), text("", 28, INK2, bold=True, align="MiddleLeft", Wrap=False)]),
+            # The widest pad line is a stick with a stick's click, in Russian.
+            obj("Pad", None, [rect([0, 0.5], [0, 0.5], [644, 0], [462, 56], pivot=[0, 0.5]), text("", 28, INK2, bold=True, align="MiddleLeft", Wrap=False)]),
         ]))
     def button(name, x, key, line):
         return obj(name, None, [centered([x, -300], [400, 100]), image("art/ui_choice.json", raycast=True), {"type": "Button"},
@@ -528,8 +529,8 @@ def controls_screen():
         card("Card", [0, 0], [1240, 960], [
             obj("Title", None, [rect([0.5, 1], [0.5, 1], [0, -44], [900, 84], pivot=[0.5, 1]), text("Controls", 60, bold=True), said("controls.title")]),
             # The column heads stand over the rows' key and pad texts.
-            obj("KeysHeader", None, [centered([-15, 318], [290, 44]), text("Keyboard", 28, HINT, bold=True, align="MiddleLeft"), said("controls.keyboard")]),
-            obj("PadHeader", None, [centered([345, 318], [410, 44]), text("Controller", 28, HINT, bold=True, align="MiddleLeft"), said("controls.pad")]),
+            obj("KeysHeader", None, [centered([-64, 318], [280, 44]), text("Keyboard", 28, HINT, bold=True, align="MiddleLeft"), said("controls.keyboard")]),
+            obj("PadHeader", None, [centered([315, 318], [462, 44]), text("Controller", 28, HINT, bold=True, align="MiddleLeft"), said("controls.pad")]),
             *rows,
             obj("Status", None, [centered([0, -197], [1120, 90]), text("", 30, bold=True)]),
             button("Reset", -230, "controls.reset", len(rows)),
