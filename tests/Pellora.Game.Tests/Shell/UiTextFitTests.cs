@@ -75,8 +75,8 @@ public sealed class UiTextFitTests : IDisposable
     [InlineData(false)]
     public void EveryStoryPageFitsItsTextBoxInEveryLanguage(bool letters)
     {
-        // The statistics page with figures as wide as a long-played save's.
-        const string Figures = ", \"deathsNum\": 99999, \"clonesSaved\": 99999, \"playTime\": 86399, \"combinesNum\": 99999, \"splitsNum\": 99999, \"lettersCollect\": 999";
+        // The statistics page with figures as wide as a long-played save's, its play time the longest it shows.
+        const string Figures = ", \"deathsNum\": 99999, \"clonesSaved\": 99999, \"playTime\": 3.6e7, \"combinesNum\": 99999, \"splitsNum\": 99999, \"lettersCollect\": 999";
         book.OpenBook(BookFixture.Save(finished: 45, letters: letters, extra: Figures));
         Start();
         var text = Host.FindBehaviour<BookTextManager_CS>()!;
