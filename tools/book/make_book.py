@@ -464,7 +464,9 @@ def round_button(name, pos, icon, operation, label, key, hint):
         rect([1, 0], [1, 0], pos, [130, 130]), image("art/ui_round_button.json", raycast=True), {"type": "Button"},
         click("/Book/BookCtrl", operation)], [
         obj("Icon", None, [centered([0, 0], [64, 64]), image(icon)]),
-        obj("Label", None, [rect([0.5, 0], [0.5, 0], [0, -26], [220, 44]), text(label, 30, INK, bold=True), said(key)]),
+        # The caption sits on the brown table: a cream plate keeps it readable.
+        obj("Plate", None, [rect([0.5, 0], [0.5, 0], [0, -28], [144, 48]), image("art/ui_caption_plate.json")]),
+        obj("Label", None, [rect([0.5, 0], [0.5, 0], [0, -26], [132, 44]), text(label, 30, INK, bold=True), said(key)]),
         obj("PadHint", None, [rect([0, 1], [0, 1], [10, -10], [48, 48]), image("art/ui_badge_small.json")], [
             obj("Key", None, [fill(), text(hint, 26, bold=True)])], active=False),
     ], active=False)
@@ -542,6 +544,14 @@ def controls_screen():
 
 
 def ui():
+    write("art/ui_caption_plate.json", {
+        "name": "ui_caption_plate", "width": 144, "height": 48, "resolution": 2,
+        "shapes": [
+            {"type": "rect", "x": 4, "y": 7, "width": 138, "height": 39, "radius": 19.5, "fill": "#3b2a2a", "opacity": 0.18},
+            {"type": "rect", "x": 2, "y": 3, "width": 138, "height": 40, "radius": 20,
+             "fill": {"linear": {"from": [0, 0], "to": [0, 1], "stops": [[0, "#fbf3e2"], [1, "#f1e0c0"]]}},
+             "stroke": {"color": "#c9a77a", "width": 2}},
+        ]})
     write("art/ui_badge_small.json", {
         "name": "ui_badge_small", "width": 48, "height": 48, "resolution": 2,
         "shapes": [{"type": "circle", "center": [24, 24], "radius": 21, "fill": "#fbd08c", "stroke": {"color": INK, "width": 3}}]})
