@@ -68,16 +68,14 @@ public sealed class BookTextTests : IDisposable
     [InlineData(float.PositiveInfinity, "00:00:00 H")]
     public void ThePlayTimeCountsItsHoursPastADay(float seconds, string shown) => Assert.Equal(shown, PlayTimeText.Of(seconds));
 
-    [Theory]
-    [InlineData("90190", "25:03:10 H")]
-    // The save keeps any time up to the largest float; the page shows its longest figure instead of failing.
-    [InlineData("3e38", "9999:59:59 H")]
-    public void TheStatisticsPageShowsTheTotalPlayTime(string saved, string shown)
+    [Fact]
+    public void AHugeSavedPlayTimeShowsTheLongestFigureOnTheStatisticsPage()
     {
-        book.OpenBook(BookFixture.Save(finished: 45, extra: ", \"playTime\": " + saved));
+        // The save keeps any time up to the largest float; the page shows its longest figure instead of failing.
+        book.OpenBook(BookFixture.Save(finished: 45, extra: ", \"playTime\": 3e38"));
         book.Game.RunSeconds(1f);
         Text.RevealText(50);
-        Assert.Contains(shown, Text.pageText!.Content);
+        Assert.Contains("9999:59:59 H", Text.pageText!.Content);
     }
 
     [Theory]
