@@ -12,8 +12,9 @@ namespace Pellora.Game.Tests.Shell;
 
 /// <summary>
 /// Every text of the table is in every language and fits the box of each label that shows it, in
-/// every language, measured with the game's fonts: the boot screen, the book, its settings and controls screen, a
-/// level's HUD, pause and end screens. The story's pages fit their page's text box likewise.
+/// every language, measured with the game's fonts: the boot screen, the book, its settings and
+/// controls screen, a level's HUD, pause and end screens. The story's pages fit their page's text box
+/// likewise.
 /// </summary>
 public sealed class UiTextFitTests : IDisposable
 {
