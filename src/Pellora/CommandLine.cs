@@ -17,6 +17,7 @@ public static class CommandLine
     {
         if (args.Count > 0 && args[0] == "solve") return Solve.SolveCommand.Run(AfterVerb(args), output, errors);
         if (args.Count > 0 && args[0] == "preview") return Preview.PreviewCommand.Run(AfterVerb(args), output, errors);
+        if (args.Count > 0 && args[0] == "book-sheet") return Preview.BookSheetCommand.Run(AfterVerb(args), output, errors);
         var options = OptionParser.Parse(args, out var problem);
         if (options is null)
         {

@@ -10,6 +10,7 @@ public static class OptionParser
                pellora validate [--content DIR]   check every content file
                pellora solve LEVEL [--save-dir DIR] [--log FILE|-] [--time-limit S]   play a level's solution headlessly
                pellora preview LEVEL --out FILE.png [--scale PX]   draw the whole level into one picture
+               pellora book-sheet --out FILE.png [--width PX]   every page picture of the book on one sheet
 
         options:
           --scene NAME|FILE   start in this scene (a name from content/scenes, or a .scene.json file)

@@ -464,7 +464,9 @@ def round_button(name, pos, icon, operation, label, key, hint):
         rect([1, 0], [1, 0], pos, [130, 130]), image("art/ui_round_button.json", raycast=True), {"type": "Button"},
         click("/Book/BookCtrl", operation)], [
         obj("Icon", None, [centered([0, 0], [64, 64]), image(icon)]),
-        obj("Label", None, [rect([0.5, 0], [0.5, 0], [0, -26], [220, 44]), text(label, 30, INK, bold=True), said(key)]),
+        # The caption sits on the brown table: a cream plate keeps it readable.
+        obj("Plate", None, [rect([0.5, 0], [0.5, 0], [0, -28], [144, 48]), image("art/ui_caption_plate.json")]),
+        obj("Label", None, [rect([0.5, 0], [0.5, 0], [0, -26], [132, 44]), text(label, 30, INK, bold=True), said(key)]),
         obj("PadHint", None, [rect([0, 1], [0, 1], [10, -10], [48, 48]), image("art/ui_badge_small.json")], [
             obj("Key", None, [fill(), text(hint, 26, bold=True)])], active=False),
     ], active=False)
@@ -514,9 +516,10 @@ def controls_screen():
             centered([0, 262 - 62 * i], [1120, 60]), image(color="#00000000", raycast=True), {"type": "Button"},
             {"type": "ButtonClick_CS", "fields": {"onClick": [{"target": CONTROLS, "operation": "Choose", "argument": i}]}}], [
             obj("Focus", None, [fill(), image("art/ui_row_focus.json")], active=False),
-            obj("Label", None, [rect([0, 0.5], [0, 0.5], [36, 0], [360, 56], pivot=[0, 0.5]), text("", 34, bold=True, align="MiddleLeft")]),
-            obj("Keys", None, [rect([0, 0.5], [0, 0.5], [400, 0], [290, 56], pivot=[0, 0.5]), text("", 28, INK2, bold=True, align="MiddleLeft", Wrap=False)]),
-            obj("Pad", None, [rect([0, 0.5], [0, 0.5], [700, 0], [410, 56], pivot=[0, 0.5]), text("", 28, INK2, bold=True, align="MiddleLeft", Wrap=False)]),
+            obj("Label", None, [rect([0, 0.5], [0, 0.5], [30, 0], [320, 56], pivot=[0, 0.5]), text("", 34, bold=True, align="MiddleLeft")]),
+            obj("Keys", None, [rect([0, 0.5], [0, 0.5], [356, 0], [280, 56], pivot=[0, 0.5]), text("", 28, INK2, bold=True, align="MiddleLeft", Wrap=False)]),
+            # The widest pad line is a stick with a stick's click, in Russian.
+            obj("Pad", None, [rect([0, 0.5], [0, 0.5], [644, 0], [462, 56], pivot=[0, 0.5]), text("", 28, INK2, bold=True, align="MiddleLeft", Wrap=False)]),
         ]))
     def button(name, x, key, line):
         return obj(name, None, [centered([x, -300], [400, 100]), image("art/ui_choice.json", raycast=True), {"type": "Button"},
@@ -528,8 +531,8 @@ def controls_screen():
         card("Card", [0, 0], [1240, 960], [
             obj("Title", None, [rect([0.5, 1], [0.5, 1], [0, -44], [900, 84], pivot=[0.5, 1]), text("Controls", 60, bold=True), said("controls.title")]),
             # The column heads stand over the rows' key and pad texts.
-            obj("KeysHeader", None, [centered([-15, 318], [290, 44]), text("Keyboard", 28, HINT, bold=True, align="MiddleLeft"), said("controls.keyboard")]),
-            obj("PadHeader", None, [centered([345, 318], [410, 44]), text("Controller", 28, HINT, bold=True, align="MiddleLeft"), said("controls.pad")]),
+            obj("KeysHeader", None, [centered([-64, 318], [280, 44]), text("Keyboard", 28, HINT, bold=True, align="MiddleLeft"), said("controls.keyboard")]),
+            obj("PadHeader", None, [centered([315, 318], [462, 44]), text("Controller", 28, HINT, bold=True, align="MiddleLeft"), said("controls.pad")]),
             *rows,
             obj("Status", None, [centered([0, -197], [1120, 90]), text("", 30, bold=True)]),
             button("Reset", -230, "controls.reset", len(rows)),
@@ -541,6 +544,14 @@ def controls_screen():
 
 
 def ui():
+    write("art/ui_caption_plate.json", {
+        "name": "ui_caption_plate", "width": 144, "height": 48, "resolution": 2,
+        "shapes": [
+            {"type": "rect", "x": 4, "y": 7, "width": 138, "height": 39, "radius": 19.5, "fill": "#3b2a2a", "opacity": 0.18},
+            {"type": "rect", "x": 2, "y": 3, "width": 138, "height": 40, "radius": 20,
+             "fill": {"linear": {"from": [0, 0], "to": [0, 1], "stops": [[0, "#fbf3e2"], [1, "#f1e0c0"]]}},
+             "stroke": {"color": "#c9a77a", "width": 2}},
+        ]})
     write("art/ui_badge_small.json", {
         "name": "ui_badge_small", "width": 48, "height": 48, "resolution": 2,
         "shapes": [{"type": "circle", "center": [24, 24], "radius": 21, "fill": "#fbd08c", "stroke": {"color": INK, "width": 3}}]})

@@ -170,9 +170,8 @@ public sealed class BookTextManager_CS : Behaviour, IBookTextManager
         var labels = TextAt(StatisticsPosition).Split(',');
         var record = Record;
         if (labels.Length < 7 || record is null) return TextAt(StatisticsPosition);
-        var time = TimeSpan.FromSeconds(float.IsFinite(record.playTime) ? Math.Max(0f, record.playTime) : 0f);
         var inv = CultureInfo.InvariantCulture;
-        string played = string.Format(inv, "{0:D2}:{1:D2}:{2:D2} H", time.Hours, time.Minutes, time.Seconds);
+        string played = PlayTimeText.Of(record.playTime);
         return "<b>" + labels[0] + "</b>\n\n" + labels[1] + record.deathsNum.ToString(inv) + "\n" + labels[2] + record.clonesSaved.ToString(inv) + "\n"
             + labels[3] + played + "\n" + labels[4] + record.combinesNum.ToString(inv) + "\n" + labels[5] + record.splitsNum.ToString(inv) + "\n"
             + labels[6] + record.lettersCollect.ToString(inv);

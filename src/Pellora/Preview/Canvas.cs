@@ -212,6 +212,22 @@ public sealed class Canvas
             }
     }
 
+    /// <summary>Lays straight-alpha RGBA pixels (top row first) over the picture with their top-left corner at pixel (x, y).</summary>
+    public void Picture(int x, int y, int width, int height, byte[] rgba)
+    {
+        for (int row = 0; row < height; row++)
+        {
+            if (y + row < 0 || y + row >= Height) continue;
+            for (int column = 0; column < width; column++)
+            {
+                if (x + column < 0 || x + column >= Width) continue;
+                int at = (row * width + column) * 4;
+                float a = rgba[at + 3] / 255f;
+                Composite(x + column, y + row, new Vector4(rgba[at] / 255f * a, rgba[at + 1] / 255f * a, rgba[at + 2] / 255f * a, a));
+            }
+        }
+    }
+
     private void Blend(int x, int y, Color c, float cover)
     {
         float a = c.A * cover;

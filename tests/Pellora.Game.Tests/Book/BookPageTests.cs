@@ -81,7 +81,7 @@ public sealed class BookPageTests : IDisposable
         book.GoTo(50);
         var text = book.Game.Host.Find("PageText")!.Transform.Find("Canvas/Reveal/Text")!.Object.GetBehaviour<Text>()!;
         Assert.True(text.Object.ActiveInHierarchy);
-        foreach (var figure in new[] { "17", "23", "01:03:04 H", "31", "37", "41" }) Assert.Contains(figure, text.Content, StringComparison.Ordinal);
+        foreach (var figure in new[] { "17", "23", "25:03:04 H", "31", "37", "41" }) Assert.Contains(figure, text.Content, StringComparison.Ordinal);
         Assert.StartsWith("<b>", text.Content, StringComparison.Ordinal);
         Assert.True(book.Page.readStoryBttn!.ActiveSelf);
         book.GoTo(51);

@@ -57,6 +57,28 @@ public sealed class BookTextTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0f, "00:00:00 H")]
+    [InlineData(59.9f, "00:00:59 H")]
+    [InlineData(3600f, "01:00:00 H")]
+    [InlineData(25 * 3600 + 3 * 60 + 10f, "25:03:10 H")]
+    [InlineData(1000 * 3600f, "1000:00:00 H")]
+    [InlineData(float.MaxValue, "9999:59:59 H")]
+    [InlineData(-5f, "00:00:00 H")]
+    [InlineData(float.NaN, "00:00:00 H")]
+    [InlineData(float.PositiveInfinity, "00:00:00 H")]
+    public void ThePlayTimeCountsItsHoursPastADay(float seconds, string shown) => Assert.Equal(shown, PlayTimeText.Of(seconds));
+
+    [Fact]
+    public void AHugeSavedPlayTimeShowsTheLongestFigureOnTheStatisticsPage()
+    {
+        // The save keeps any time up to the largest float; the page shows its longest figure instead of failing.
+        book.OpenBook(BookFixture.Save(finished: 45, extra: ", \"playTime\": 3e38"));
+        book.Game.RunSeconds(1f);
+        Text.RevealText(50);
+        Assert.Contains("9999:59:59 H", Text.pageText!.Content);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void Page48IsReadAloudOnlyWithEveryLetterAndPage49AlwaysFromItsOwnRecording(bool letters)

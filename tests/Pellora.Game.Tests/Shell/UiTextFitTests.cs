@@ -1,4 +1,6 @@
+using System.Globalization;
 using Pellora.Engine.Core;
+using Pellora.Engine.Input;
 using Pellora.Engine.Rendering;
 using Pellora.Engine.UI;
 using Pellora.Game.Book;
@@ -10,8 +12,9 @@ namespace Pellora.Game.Tests.Shell;
 
 /// <summary>
 /// Every text of the table is in every language and fits the box of each label that shows it, in
-/// every language, measured with the game's fonts: the boot screen, the book and its settings, a
-/// level's HUD, pause and end screens. The story's pages fit their page's text box likewise.
+/// every language, measured with the game's fonts: the boot screen, the book, its settings and
+/// controls screen, a level's HUD, pause and end screens. The story's pages fit their page's text box
+/// likewise.
 /// </summary>
 public sealed class UiTextFitTests : IDisposable
 {
@@ -73,8 +76,8 @@ public sealed class UiTextFitTests : IDisposable
     [InlineData(false)]
     public void EveryStoryPageFitsItsTextBoxInEveryLanguage(bool letters)
     {
-        // The statistics page with figures as wide as a long-played save's.
-        const string Figures = ", \"deathsNum\": 99999, \"clonesSaved\": 99999, \"playTime\": 86399, \"combinesNum\": 99999, \"splitsNum\": 99999, \"lettersCollect\": 999";
+        // The statistics page with figures as wide as a long-played save's, its play time the longest it shows.
+        const string Figures = ", \"deathsNum\": 99999, \"clonesSaved\": 99999, \"playTime\": 3.6e7, \"combinesNum\": 99999, \"splitsNum\": 99999, \"lettersCollect\": 999";
         book.OpenBook(BookFixture.Save(finished: 45, letters: letters, extra: Figures));
         Start();
         var text = Host.FindBehaviour<BookTextManager_CS>()!;
@@ -157,19 +160,29 @@ public sealed class UiTextFitTests : IDisposable
     {
         var shown = new List<SceneObject>();
         foreach (var label in labels)
-        {
-            if (BoxOf(label.Object).Width > 0f) continue;
-            for (var t = label.Transform; t is not null; t = t.Parent)
-            {
-                if (!t.Object.ActiveSelf && !shown.Contains(t.Object))
-                {
-                    t.Object.SetActive(true);
-                    shown.Add(t.Object);
-                }
-            }
-        }
+            if (BoxOf(label.Object).Width <= 0f) Show(label.Object, shown);
         if (shown.Count > 0) Host.RunFrames(1);
         return shown;
+    }
+
+    /// <summary>Shows <paramref name="target"/> and its hidden parents, and answers them to hide again.</summary>
+    private static List<SceneObject> ShowHidden(SceneObject target)
+    {
+        var shown = new List<SceneObject>();
+        Show(target, shown);
+        return shown;
+    }
+
+    private static void Show(SceneObject target, List<SceneObject> shown)
+    {
+        for (var t = target.Transform; t is not null; t = t.Parent)
+        {
+            if (!t.Object.ActiveSelf && !shown.Contains(t.Object))
+            {
+                t.Object.SetActive(true);
+                shown.Add(t.Object);
+            }
+        }
     }
 
     /// <summary>The labels that code fills in from the table, with the widest figures they can show.</summary>
@@ -199,6 +212,124 @@ public sealed class UiTextFitTests : IDisposable
         }
         foreach (var notice in Find<SaveNotice_CS>())
             if (notice.label is not null) MeasureKey(notice.textKey, notice.label);
+        foreach (var screen in Find<ControlsScreen_CS>()) MeasureControlsScreen(screen);
+    }
+
+    /// <summary>
+    /// The controls screen's lines: every control's name with its keys and pad inputs as the defaults
+    /// list them and as each new key or button the screen can give it leaves them (with the line naming
+    /// what two controls then share), the line asking for a new key, and the shared-key line with the
+    /// two longest control names and every key or pad name.
+    /// </summary>
+    private void MeasureControlsScreen(ControlsScreen_CS screen)
+    {
+        var controls = book.Game.Controller.controls;
+        Assert.True(controls is not null && screen.gameSaves is not null && screen.status is not null, "the controls screen has its controls, save and status line");
+        var list = controls!.Controls;
+        Assert.Equal(list.Count, screen.rows.Count);
+        var saves = screen.gameSaves!.levelsSaves;
+        int playersLanguage = saves.gameLanguage;
+        // The screen wakes with the settings card it lives on.
+        var shown = ShowHidden(screen.Object);
+        screen.Open();
+        Host.RunFrames(1);
+        for (int c = 0; c < list.Count; c++)
+        {
+            var label = Cell(screen, c, "Label");
+            for (int language = 0; language < LanguageNames.Length; language++)
+            {
+                ShowIn(screen, saves, language);
+                Assert.False(string.IsNullOrEmpty(label.Content), $"{label.Object.Path} shows no name in {LanguageNames[language]}");
+                Measure(list[c].TextKey, language, label.Object.Path, label, label.Content, BoxOf(label));
+            }
+            MeasureControlLine(screen, saves, c, "the defaults");
+            foreach (var key in Enum.GetValues<Key>())
+            {
+                // Esc gives up waiting, so the screen never gives it to a control.
+                if (key == Key.Escape) continue;
+                controls.BindKey(list[c], key);
+                MeasureControlLine(screen, saves, c, "key " + key);
+            }
+            foreach (var button in Enum.GetValues<GamepadButton>())
+            {
+                controls.BindButton(list[c], button);
+                MeasureControlLine(screen, saves, c, "button " + button);
+            }
+            controls.ResetToDefaults();
+            for (int language = 0; language < LanguageNames.Length; language++)
+            {
+                ShowIn(screen, saves, language);
+                screen.Choose(c);
+                Measure("controls.press", language, screen.status!.Object.Path, screen.status, screen.status.Content, BoxOf(screen.status));
+            }
+        }
+        MeasureWidestConflict(screen.status!, list);
+        saves.gameLanguage = playersLanguage;
+        screen.Close();
+        foreach (var hidden in shown) hidden.SetActive(false);
+        Host.RunFrames(1);
+        measuredKeys.Add("controls.press");
+        measuredKeys.Add("controls.conflict");
+        measuredKeys.Add("controls.fullScreen");
+        for (int c = 0; c < list.Count; c++) measuredKeys.Add(list[c].TextKey);
+        // Every key and pad button went through a line above, so every name of theirs was measured.
+        foreach (string name in KeyNames.TableKeys()) measuredKeys.Add(name);
+    }
+
+    private static void ShowIn(ControlsScreen_CS screen, LevelsSaves saves, int language)
+    {
+        saves.gameLanguage = language;
+        screen.Close();
+        screen.Open();
+    }
+
+    /// <summary>The control's line and the status line in every language, as the bindings stand.</summary>
+    private void MeasureControlLine(ControlsScreen_CS screen, LevelsSaves saves, int control, string bindings)
+    {
+        for (int language = 0; language < LanguageNames.Length; language++)
+        {
+            ShowIn(screen, saves, language);
+            foreach (string cell in new[] { "Keys", "Pad" })
+            {
+                var text = Cell(screen, control, cell);
+                Measure($"{cell} with {bindings}", language, text.Object.Path, text, text.Content, BoxOf(text));
+                // A hand-made controls file may walk with the right stick instead.
+                string left = table!.Text("pad.stick.left", language);
+                if (cell == "Pad" && text.Content.Contains(left, StringComparison.Ordinal))
+                    Measure($"{cell} with {bindings}, right stick", language, text.Object.Path, text,
+                        text.Content.Replace(left, table.Text("pad.stick.right", language), StringComparison.Ordinal), BoxOf(text));
+            }
+            Measure($"status with {bindings}", language, screen.status!.Object.Path, screen.status, screen.status.Content, BoxOf(screen.status));
+        }
+    }
+
+    private static Text Cell(ControlsScreen_CS screen, int control, string name)
+    {
+        var row = screen.rows[control].Transform;
+        var text = row.Find(name)?.Object.GetBehaviour<Text>();
+        Assert.True(text is not null, $"{row.Object.Path} has no {name} text");
+        return text!;
+    }
+
+    /// <summary>The shared-key line naming the two longest control names, with every key or pad name.</summary>
+    private void MeasureWidestConflict(Text status, IReadOnlyList<Control> list)
+    {
+        for (int language = 0; language < LanguageNames.Length; language++)
+        {
+            string first = "", second = "";
+            for (int c = 0; c < list.Count; c++)
+            {
+                string name = table!.Text(list[c].TextKey, language);
+                if (name.Length > first.Length) (first, second) = (name, first);
+                else if (name.Length > second.Length) second = name;
+            }
+            var inputs = new List<string> { table!.Text("pad.stick.left", language), table.Text("pad.stick.right", language) };
+            foreach (var key in Enum.GetValues<Key>()) inputs.Add(KeyNames.Of(key, table, language));
+            foreach (var button in Enum.GetValues<GamepadButton>()) inputs.Add(KeyNames.OfPad((int)button, table, language));
+            string format = table.Text("controls.conflict", language);
+            foreach (string input in inputs)
+                Measure("controls.conflict", language, status.Object.Path, status, string.Format(CultureInfo.InvariantCulture, format, input, first, second), BoxOf(status));
+        }
     }
 
     // A label not shown yet has not looked up its text behaviour.
