@@ -49,6 +49,19 @@ def follow_camera(position, target="/Pellora"):
             "children": [sprite("Sky", "sky_gradient", [0, 0, 24.5], "Background0", -10, scale=[1.5, 0.9])]}
 
 
+def demo_level_manager(roster, player_controller=None):
+    """The level manager of a demo scene: level 1's number, the game's save, and the control roster's fields
+    (the split controller's, after its audio listener)."""
+    return {"name": "LevelManager", "tag": "GameController",
+            "behaviours": [
+                {"type": "LevelManager_CS", "fields": {"levelNumber": 1, "levelStats": ".", "uiManager": "."}},
+                {"type": "LevelManagerUI_CS", "fields": {"levelManager": "."}},
+                {"type": "LevelStats_CS", "fields": {"gameSave": "asset:GameSaves"}},
+                {"type": "SplitController_CS", "fields": dict({"audioListener": "/AudioListener"}, **roster)},
+                {"type": "PlayerController_CS", "fields": dict({"inputController": "Keyboard", "levelManager": ".", "levelManagerUI": "."}, **(player_controller or {}))},
+            ]}
+
+
 def write_scene(scene_name, title, header, objects, folder="content/scenes"):
     """Writes <folder>/<scene_name>.scene.json; run the generators from the repository root."""
     scene = {"settings": {"title": title}, "objects": objects}

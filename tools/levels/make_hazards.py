@@ -8,7 +8,7 @@ screenshots)."""
 import argparse
 import json
 
-from level_parts import character, follow_camera, sprite, terrain, write_scene
+from level_parts import character, demo_level_manager, follow_camera, sprite, terrain, write_scene
 
 
 def copy(template, name, pos, fields=None, rotation=None, extra=None):
@@ -39,18 +39,10 @@ def groove(name, x0, x1, y):
 
 def objects(start_x):
     return [
-        {"name": "LevelManager", "tag": "GameController",
-         "behaviours": [
-            {"type": "LevelManager_CS", "fields": {"levelNumber": 1, "levelStats": ".", "uiManager": "."}},
-            {"type": "LevelManagerUI_CS", "fields": {"levelManager": "."}},
-            {"type": "LevelStats_CS", "fields": {"gameSave": "asset:GameSaves"}},
-            # Pellora starts merged from two: her clone waits in the store for the first split (or bullet).
-            {"type": "SplitController_CS", "fields": {
-                "audioListener": "/AudioListener", "activePlayers": ["/Vudava"], "currentActivePlayerNum": 1,
-                "inactivePlayers": ["/Pellora Clone"],
-                "activeNPC": {"activeNPCs": ["/Vudava"], "inTriggerList": [False]}, "distance": [0]}},
-            {"type": "PlayerController_CS", "fields": {"inputController": "Keyboard", "levelManager": ".", "levelManagerUI": "."}},
-         ]},
+        # Pellora starts merged from two: her clone waits in the store for the first split (or bullet).
+        demo_level_manager({"activePlayers": ["/Vudava"], "currentActivePlayerNum": 1,
+                            "inactivePlayers": ["/Pellora Clone"],
+                            "activeNPC": {"activeNPCs": ["/Vudava"], "inTriggerList": [False]}, "distance": [0]}),
         {"name": "AudioListener", "behaviours": [{"type": "AudioListener"}]},
         follow_camera([start_x + 1.5, 1.5, -4.5]),
         sprite("Cloud A", "cloud", [0, 4.6, 18], "Background0", -5),

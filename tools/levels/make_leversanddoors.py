@@ -4,7 +4,7 @@ list): a lever, pushable boxes and a rock, a trapdoor, a trampoline out of the p
 locks the trapdoor behind, a hinged wall freed by a trigger, a button that opens a pair of teleports, a spring platform and a
 cable. Two Vudavas start apart, so the count-coded devices can be tried single and merged. Run from the
 repository root."""
-from level_parts import character, follow_camera, sprite, terrain, write_scene
+from level_parts import character, demo_level_manager, follow_camera, sprite, terrain, write_scene
 
 
 def copy(template, name, pos, overrides=None, rotation=None):
@@ -61,17 +61,9 @@ GROUND = ([[-16, 7], [-12.5, 7], [-12, 0.3], [-11.5, 0]]
           + [[53.5, 0], [54, 7], [58, 7]])
 
 objects = [
-    {"name": "LevelManager", "tag": "GameController",
-     "behaviours": [
-        {"type": "LevelManager_CS", "fields": {"levelNumber": 1, "levelStats": ".", "uiManager": "."}},
-        {"type": "LevelManagerUI_CS", "fields": {"levelManager": "."}},
-        {"type": "LevelStats_CS", "fields": {"gameSave": "asset:GameSaves"}},
-        {"type": "SplitController_CS", "fields": {
-            "audioListener": "/AudioListener", "activePlayers": ["/Vudava Two"], "currentActivePlayerNum": 1,
-            "vibrateOnSplit": True, "vibrateOnCombine": True,
-            "activeNPC": {"activeNPCs": ["/Vudava Two"], "inTriggerList": [False]}, "distance": [0]}},
-        {"type": "PlayerController_CS", "fields": {"inputController": "Keyboard", "levelManager": ".", "levelManagerUI": "."}},
-     ]},
+    demo_level_manager({"activePlayers": ["/Vudava Two"], "currentActivePlayerNum": 1,
+                        "vibrateOnSplit": True, "vibrateOnCombine": True,
+                        "activeNPC": {"activeNPCs": ["/Vudava Two"], "inTriggerList": [False]}, "distance": [0]}),
     {"name": "AudioListener", "behaviours": [{"type": "AudioListener"}]},
     follow_camera([-4.5, 1.5, -4.5], target="/Vudava"),
     sprite("Cloud A", "cloud", [-2, 4.6, 18], "Background0", -5),

@@ -4,22 +4,15 @@ slope, ledges, a second character to switch to and a merged one to split and com
 an argument names another folder to write to."""
 import sys
 
-from level_parts import character, follow_camera, sprite, terrain, write_scene
+from level_parts import character, demo_level_manager, follow_camera, sprite, terrain, write_scene
 
 objects = [
-    {"name": "LevelManager", "tag": "GameController",
-     "behaviours": [
-        {"type": "LevelManager_CS", "fields": {"levelNumber": 1, "levelStats": ".", "uiManager": "."}},
-        {"type": "LevelManagerUI_CS", "fields": {"levelManager": "."}},
-        {"type": "LevelStats_CS", "fields": {"gameSave": "asset:GameSaves"}},
-        # Rozur waits in the roster before Pellora, who is in control at index 1. Pellora starts merged
-        # from two, so the store holds the one clone her first split brings out.
-        {"type": "SplitController_CS", "fields": {
-            "audioListener": "/AudioListener", "activePlayers": ["/Rozur"], "currentActivePlayerNum": 1,
-            "inactivePlayers": ["/Pellora Clone"], "vibrateOnSplit": True, "vibrateOnCombine": True,
-            "activeNPC": {"activeNPCs": ["/Rozur"], "inTriggerList": [False]}, "distance": [0]}},
-        {"type": "PlayerController_CS", "fields": {"inputController": "Keyboard", "levelManager": ".", "levelManagerUI": ".", "blackBoards": ["/Controls Board"]}},
-     ]},
+    # Rozur waits in the roster before Pellora, who is in control at index 1. Pellora starts merged
+    # from two, so the store holds the one clone her first split brings out.
+    demo_level_manager({"activePlayers": ["/Rozur"], "currentActivePlayerNum": 1,
+                        "inactivePlayers": ["/Pellora Clone"], "vibrateOnSplit": True, "vibrateOnCombine": True,
+                        "activeNPC": {"activeNPCs": ["/Rozur"], "inTriggerList": [False]}, "distance": [0]},
+                       {"blackBoards": ["/Controls Board"]}),
     {"name": "AudioListener", "behaviours": [{"type": "AudioListener"}]},
     follow_camera([-4.5, 1.5, -4.5]),
     sprite("Cloud A", "cloud", [-2, 4.6, 18], "Background0", -5),

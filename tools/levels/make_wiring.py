@@ -6,7 +6,7 @@ held down (up arrow) and point down once it is let go. Wires run along the groun
 lights. Run from the repository root; an argument names another folder to write to."""
 import sys
 
-from level_parts import character, follow_camera, sprite, terrain, write_scene
+from level_parts import character, demo_level_manager, follow_camera, sprite, terrain, write_scene
 
 BUTTON_X = 5.0
 NOTCH = [[BUTTON_X - 0.85, 0], [BUTTON_X - 0.85, -0.55], [BUTTON_X + 0.85, -0.55], [BUTTON_X + 0.85, 0]]
@@ -33,16 +33,8 @@ def wire(name, start, length, rotation=0):
 
 
 objects = [
-    {"name": "LevelManager", "tag": "GameController",
-     "behaviours": [
-        {"type": "LevelManager_CS", "fields": {"levelNumber": 1, "levelStats": ".", "uiManager": "."}},
-        {"type": "LevelManagerUI_CS", "fields": {"levelManager": "."}},
-        {"type": "LevelStats_CS", "fields": {"gameSave": "asset:GameSaves"}},
-        {"type": "SplitController_CS", "fields": {
-            "audioListener": "/AudioListener", "activePlayers": [], "currentActivePlayerNum": 0,
-            "activeNPC": {"activeNPCs": [], "inTriggerList": []}, "distance": []}},
-        {"type": "PlayerController_CS", "fields": {"inputController": "Keyboard", "levelManager": ".", "levelManagerUI": "."}},
-     ]},
+    demo_level_manager({"activePlayers": [], "currentActivePlayerNum": 0,
+                        "activeNPC": {"activeNPCs": [], "inTriggerList": []}, "distance": []}),
     {"name": "AudioListener", "behaviours": [{"type": "AudioListener"}]},
     follow_camera([-4.5, 1.5, -4.5], target="/Vudava"),
     sprite("Cloud A", "cloud", [-2, 4.6, 18], "Background0", -5),
