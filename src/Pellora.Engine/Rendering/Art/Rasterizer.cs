@@ -59,7 +59,7 @@ public static class Rasterizer
             if (stroked)
             {
                 Clear(coverage, width, area);
-                StrokeCoverage(contours, shape.StrokeWidth * scale, width, height, coverage);
+                StrokeCoverage.Add(contours, shape.StrokeWidth * scale, width, height, coverage);
                 Composite(canvas, coverage, width, area, ArtPaint.Solid(shape.StrokeColor), box, scale, offset, shape.Opacity);
             }
         }
@@ -110,40 +110,6 @@ public static class Rasterizer
             }
         }
         for (int i = rowStart * width; i < (rowEnd + 1) * width; i++) if (coverage[i] > 1f) coverage[i] = 1f;
-    }
-
-    /// <summary>Coverage of a stroke of <paramref name="strokeWidth"/> pixels centred on the contours.</summary>
-    public static void StrokeCoverage(List<ArtContour> contours, float strokeWidth, int width, int height, float[] coverage)
-    {
-        float half = strokeWidth * 0.5f;
-        foreach (var contour in contours)
-        {
-            var pts = contour.Points;
-            int segments = contour.Closed ? pts.Count : pts.Count - 1;
-            for (int i = 0; i < segments; i++)
-            {
-                var a = pts[i];
-                var b = pts[(i + 1) % pts.Count];
-                int x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, b.X) - half - 1f));
-                int x1 = Math.Min(width - 1, (int)MathF.Ceiling(MathF.Max(a.X, b.X) + half + 1f));
-                int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, b.Y) - half - 1f));
-                int y1 = Math.Min(height - 1, (int)MathF.Ceiling(MathF.Max(a.Y, b.Y) + half + 1f));
-                var ab = b - a;
-                float len2 = MathF.Max(1e-12f, ab.LengthSquared());
-                for (int y = y0; y <= y1; y++)
-                {
-                    for (int x = x0; x <= x1; x++)
-                    {
-                        var p = new Vector2(x + 0.5f, y + 0.5f);
-                        float t = Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f);
-                        float d = Vector2.Distance(p, a + ab * t);
-                        float c = Math.Clamp(half - d + 0.5f, 0f, 1f);
-                        int idx = y * width + x;
-                        if (c > coverage[idx]) coverage[idx] = c;
-                    }
-                }
-            }
-        }
     }
 
     private static void AddSpan(float[] coverage, int rowOffset, int width, float xa, float xb, float weight)
