@@ -214,49 +214,8 @@ public static class Rasterizer
             bytes[i + 2] = ToByte(canvas[i + 2] * inv);
             bytes[i + 3] = ToByte(a);
         }
-        BleedIntoTransparent(bytes, width, height, passes: 3);
+        TransparentBleed.Apply(bytes, width, height, passes: 3);
         return bytes;
-    }
-
-    /// <summary>Gives fully transparent pixels the colour of an opaque-ish neighbour, keeping them transparent.</summary>
-    private static void BleedIntoTransparent(byte[] bytes, int width, int height, int passes)
-    {
-        var filled = new bool[width * height];
-        for (int p = 0; p < filled.Length; p++) filled[p] = bytes[p * 4 + 3] > 0;
-        var next = new List<int>();
-        for (int pass = 0; pass < passes; pass++)
-        {
-            next.Clear();
-            for (int y = 0; y < height; y++)
-            {
-                for (int x = 0; x < width; x++)
-                {
-                    int p = y * width + x;
-                    if (filled[p]) continue;
-                    int r = 0, g = 0, b = 0, count = 0;
-                    for (int dy = -1; dy <= 1; dy++)
-                    {
-                        int ny = y + dy;
-                        if (ny < 0 || ny >= height) continue;
-                        for (int dx = -1; dx <= 1; dx++)
-                        {
-                            int nx = x + dx;
-                            if (nx < 0 || nx >= width || (dx == 0 && dy == 0)) continue;
-                            int q = ny * width + nx;
-                            if (!filled[q]) continue;
-                            r += bytes[q * 4]; g += bytes[q * 4 + 1]; b += bytes[q * 4 + 2];
-                            count++;
-                        }
-                    }
-                    if (count == 0) continue;
-                    bytes[p * 4] = (byte)(r / count);
-                    bytes[p * 4 + 1] = (byte)(g / count);
-                    bytes[p * 4 + 2] = (byte)(b / count);
-                    next.Add(p);
-                }
-            }
-            foreach (int p in next) filled[p] = true;
-        }
     }
 
     private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
