@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Pellora.Engine.Rendering.Art;
@@ -32,8 +33,27 @@ public static class Rasterizer
     /// <summary>RGBA bytes (straight alpha, top row first) of the drawing on a canvas of the given size.</summary>
     public static byte[] Rasterize(VectorArt art, int width, int height, int padding)
     {
-        var canvas = new float[width * height * 4]; // premultiplied
-        var coverage = new float[width * height];
+        // The working canvases are pooled: painting a level's art on every core at once would otherwise
+        // make hundreds of megabytes of short-lived arrays, and the collections stop the window's thread too.
+        int pixels = width * height;
+        var canvas = ArrayPool<float>.Shared.Rent(pixels * 4); // premultiplied
+        var coverage = ArrayPool<float>.Shared.Rent(pixels);
+        try
+        {
+            Array.Clear(canvas, 0, pixels * 4);
+            Array.Clear(coverage, 0, pixels);
+            Paint(art, width, height, padding, canvas, coverage);
+            return ToBytes(canvas, width, height);
+        }
+        finally
+        {
+            ArrayPool<float>.Shared.Return(coverage);
+            ArrayPool<float>.Shared.Return(canvas);
+        }
+    }
+
+    private static void Paint(VectorArt art, int width, int height, int padding, float[] canvas, float[] coverage)
+    {
         float scale = art.Resolution;
         var offset = new Vector2(padding, padding);
         foreach (var shape in art.Shapes)
@@ -63,7 +83,6 @@ public static class Rasterizer
                 Composite(canvas, coverage, width, area, ArtPaint.Solid(shape.StrokeColor), box, scale, offset, shape.Opacity);
             }
         }
-        return ToBytes(canvas, width, height);
     }
 
     /// <summary>Fraction of each pixel inside the closed contours (non-zero winding), 0 to 1.</summary>
@@ -130,35 +149,52 @@ public static class Rasterizer
 
     private static void Composite(float[] canvas, float[] coverage, int width, PixelBox area, ArtPaint paint, RectangleF box, float scale, Vector2 offset, float opacity)
     {
+        if (paint.Kind == PaintKind.Solid)
+        {
+            var color = paint.Color;
+            for (int y = area.Y0; y <= area.Y1; y++)
+            {
+                int row = y * width;
+                for (int x = area.X0; x <= area.X1; x++)
+                {
+                    float c = coverage[row + x];
+                    if (c > 0f) Blend(canvas, row + x, color, color.A * c * opacity);
+                }
+            }
+            return;
+        }
         // A gradient running straight down (skies, hills, soil) has one colour per row.
         bool byRow = paint.Kind == PaintKind.Linear && paint.To.X == paint.From.X;
         for (int y = area.Y0; y <= area.Y1; y++)
         {
+            int row = y * width;
             bool rowPainted = false;
             var rowColor = paint.Color;
             for (int x = area.X0; x <= area.X1; x++)
             {
-                float c = coverage[y * width + x];
+                float c = coverage[row + x];
                 if (c <= 0f) continue;
-                Color color;
-                if (paint.Kind == PaintKind.Solid) color = paint.Color;
-                else if (byRow && rowPainted) color = rowColor;
-                else
+                if (!byRow || !rowPainted)
                 {
-                    color = paint.Evaluate((new Vector2(x + 0.5f, y + 0.5f) - offset) / scale, box);
-                    rowColor = color;
+                    rowColor = paint.Evaluate((new Vector2(x + 0.5f, y + 0.5f) - offset) / scale, box);
                     rowPainted = true;
                 }
-                float a = color.A * c * opacity;
-                if (a <= 0f) continue;
-                int i = (y * width + x) * 4;
-                float keep = 1f - a;
-                canvas[i] = color.R * a + canvas[i] * keep;
-                canvas[i + 1] = color.G * a + canvas[i + 1] * keep;
-                canvas[i + 2] = color.B * a + canvas[i + 2] * keep;
-                canvas[i + 3] = a + canvas[i + 3] * keep;
+                Blend(canvas, row + x, rowColor, rowColor.A * c * opacity);
             }
         }
+    }
+
+    /// <summary>Source-over of <paramref name="color"/> at alpha <paramref name="a"/> onto the premultiplied pixel <paramref name="p"/>.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static void Blend(float[] canvas, int p, Color color, float a)
+    {
+        if (a <= 0f) return;
+        int i = p * 4;
+        float keep = 1f - a;
+        canvas[i] = color.R * a + canvas[i] * keep;
+        canvas[i + 1] = color.G * a + canvas[i + 1] * keep;
+        canvas[i + 2] = color.B * a + canvas[i + 2] * keep;
+        canvas[i + 3] = a + canvas[i + 3] * keep;
     }
 
     /// <summary>Inclusive pixel rows and columns a shape can cover: its outline grown by half the stroke and one pixel of soft edge.</summary>
