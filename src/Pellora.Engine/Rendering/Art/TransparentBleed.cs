@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Numerics;
 
 namespace Pellora.Engine.Rendering.Art;
 
@@ -37,25 +38,55 @@ internal static class TransparentBleed
         }
     }
 
-    /// <summary>Empty pixels with a painted neighbour, found a row at a time from which columns hold paint in the three rows around.</summary>
+    /// <summary>
+    /// Empty pixels with a painted neighbour, a row at a time: which columns hold paint in the three rows
+    /// around, widened by a column each way, less the row's own paint; runs of nothing are skipped whole.
+    /// </summary>
     private static List<int> FirstFront(byte[] state, int width, int height)
     {
         var front = new List<int>();
-        var column = new bool[width + 2]; // column[x + 1]: paint at x in rows y − 1 to y + 1
+        var column = new byte[width + 2]; // column[x + 1]: paint at x in rows y − 1 to y + 1
+        var near = new byte[width];
         for (int y = 0; y < height; y++)
         {
             int row = y * width;
-            for (int x = 0; x < width; x++)
+            var here = state.AsSpan(row, width);
+            var above = y > 0 ? state.AsSpan(row - width, width) : here;
+            var below = y < height - 1 ? state.AsSpan(row + width, width) : here;
+            var columns = column.AsSpan(1, width);
+            Or(above, here, columns);
+            Or(below, columns, columns);
+            Or(column.AsSpan(0, width), column.AsSpan(2, width), near);
+            Or(near, columns, near);
+            AndNot(near, here, near);
+            int x = 0;
+            while (true)
             {
-                bool painted = state[row + x] == Reached;
-                if (y > 0) painted |= state[row - width + x] == Reached;
-                if (y < height - 1) painted |= state[row + width + x] == Reached;
-                column[x + 1] = painted;
+                int found = near.AsSpan(x).IndexOfAnyExcept((byte)0);
+                if (found < 0) break;
+                x += found;
+                front.Add(row + x);
+                x++;
             }
-            for (int x = 0; x < width; x++)
-                if (state[row + x] == Empty && (column[x] || column[x + 1] || column[x + 2])) front.Add(row + x);
         }
         return front;
+    }
+
+    // Painted pixels hold 1 and empty ones 0 while the first front is found, so plain bit operations do.
+    private static void Or(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b, Span<byte> into)
+    {
+        int i = 0;
+        for (; i <= a.Length - Vector<byte>.Count; i += Vector<byte>.Count)
+            (new Vector<byte>(a[i..]) | new Vector<byte>(b[i..])).CopyTo(into[i..]);
+        for (; i < a.Length; i++) into[i] = (byte)(a[i] | b[i]);
+    }
+
+    private static void AndNot(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b, Span<byte> into)
+    {
+        int i = 0;
+        for (; i <= a.Length - Vector<byte>.Count; i += Vector<byte>.Count)
+            Vector.AndNot(new Vector<byte>(a[i..]), new Vector<byte>(b[i..])).CopyTo(into[i..]);
+        for (; i < a.Length; i++) into[i] = (byte)(a[i] & ~b[i]);
     }
 
     private static void TakeNeighbours(byte[] rgba, byte[] state, int width, int height, int p)
