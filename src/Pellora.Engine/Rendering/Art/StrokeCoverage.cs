@@ -36,17 +36,18 @@ public static class StrokeCoverage
             int count = 0, runMin = width, runMax = -1;
             for (int k = first; k < end; k++)
             {
-                var s = segments[rows.Segment[k]];
-                if (!Pixels(Across(s, py, outer), width, out int x0, out int x1)) continue;
+                ref readonly var s = ref segments[rows.Segment[k]];
+                s.Across(py, outer, inner, out var outside, out var inside);
+                if (!Pixels(outside, width, out int x0, out int x1)) continue;
                 int i0 = 0, i1 = -1;
-                if (inner > 0.0 && Pixels(Across(s, py, inner), width, out i0, out i1))
+                if (inner > 0.0 && Pixels(inside, width, out i0, out i1))
                 {
                     runs[i0]++;
                     runs[i1 + 1]--;
                     runMin = Math.Min(runMin, i0);
                     runMax = Math.Max(runMax, i1);
                 }
-                bands[count++] = new Band(s, x0, x1, i0, i1);
+                bands[count++] = new Band(rows.Segment[k], x0, x1, i0, i1);
             }
             // Merged inner runs: fully covered.
             int depth = 0;
@@ -60,13 +61,14 @@ public static class StrokeCoverage
             for (int b = 0; b < count; b++)
             {
                 ref readonly var band = ref bands[b];
+                ref readonly var s = ref segments[band.Segment];
                 if (band.Inner1 < band.Inner0)
                 {
-                    Measure(band.Segment, half, y, row, band.X0, band.X1, coverage);
+                    Measure(s, half, y, row, band.X0, band.X1, coverage);
                     continue;
                 }
-                Measure(band.Segment, half, y, row, band.X0, band.Inner0 - 1, coverage);
-                Measure(band.Segment, half, y, row, band.Inner1 + 1, band.X1, coverage);
+                Measure(s, half, y, row, band.X0, band.Inner0 - 1, coverage);
+                Measure(s, half, y, row, band.Inner1 + 1, band.X1, coverage);
             }
         }
     }
@@ -115,37 +117,12 @@ public static class StrokeCoverage
         return x0 <= x1;
     }
 
-    /// <summary>Where the row y = <paramref name="py"/> runs within <paramref name="r"/> of the segment (empty: From > To).</summary>
-    private static (double From, double To) Across(in Segment s, double py, double r)
+    private static (double From, double To) Disc(double cx, double dy, double r)
     {
-        double ax = s.A.X, ay = s.A.Y, dx = s.B.X - ax, dy = s.B.Y - ay;
-        var span = Disc(ax, ay, py, r);
-        span = Hull(span, Disc(s.B.X, s.B.Y, py, r));
-        double len2 = dx * dx + dy * dy;
-        if (len2 <= 1e-12) return span;
-        // Between the ends: 0 ≤ (p − a)·d ≤ |d|² and |(p − a)×d| ≤ r|d|, each linear in x along the row.
-        double oy = py - ay;
-        var along = Linear(dx, oy * dy - dx * ax, 0.0, len2);
-        double side = r * Math.Sqrt(len2);
-        var beside = Linear(dy, -oy * dx - dy * ax, -side, side);
-        var middle = (Math.Max(along.From, beside.From), Math.Min(along.To, beside.To));
-        return Hull(span, middle);
-    }
-
-    private static (double From, double To) Disc(double cx, double cy, double py, double r)
-    {
-        double h = r * r - (py - cy) * (py - cy);
-        if (h < 0.0) return (1.0, 0.0);
+        double h = r * r - dy * dy;
+        if (h < 0.0) return Nowhere;
         double w = Math.Sqrt(h);
         return (cx - w, cx + w);
-    }
-
-    // x with lo ≤ k·x + m ≤ hi.
-    private static (double From, double To) Linear(double k, double m, double lo, double hi)
-    {
-        if (k == 0.0) return m >= lo && m <= hi ? (double.NegativeInfinity, double.PositiveInfinity) : (1.0, 0.0);
-        double a = (lo - m) / k, b = (hi - m) / k;
-        return a <= b ? (a, b) : (b, a);
     }
 
     private static (double From, double To) Hull((double From, double To) a, (double From, double To) b)
@@ -155,10 +132,63 @@ public static class StrokeCoverage
         return (Math.Min(a.From, b.From), Math.Max(a.To, b.To));
     }
 
-    private readonly record struct Segment(Vector2 A, Vector2 B);
+    private static readonly (double From, double To) Nowhere = (1.0, 0.0);
+    private static readonly (double From, double To) Everywhere = (double.NegativeInfinity, double.PositiveInfinity);
+
+    /// <summary>A piece of the outline, with what finding its intervals row after row needs worked out once.</summary>
+    private readonly struct Segment
+    {
+        public Segment(Vector2 a, Vector2 b)
+        {
+            A = a;
+            B = b;
+            dx = (double)b.X - a.X;
+            dy = (double)b.Y - a.Y;
+            len2 = dx * dx + dy * dy;
+            length = Math.Sqrt(len2);
+            overDx = 1.0 / dx;
+            overDy = 1.0 / dy;
+            lengthOverDy = length / Math.Abs(dy);
+        }
+
+        public Vector2 A { get; }
+        public Vector2 B { get; }
+
+        private readonly double dx, dy, len2, length, overDx, overDy, lengthOverDy;
+
+        /// <summary>Where the row y = <paramref name="py"/> runs within <paramref name="outer"/> and within <paramref name="inner"/> of the segment (empty: From > To).</summary>
+        public void Across(double py, double outer, double inner, out (double From, double To) outside, out (double From, double To) inside)
+        {
+            double ax = A.X, oy = py - A.Y, by = py - B.Y;
+            outside = Hull(Disc(ax, oy, outer), Disc(B.X, by, outer));
+            inside = Hull(Disc(ax, oy, inner), Disc(B.X, by, inner));
+            if (len2 <= 1e-12) return;
+            // Between the ends, with u = x − a.x along the row: 0 ≤ u·dx + oy·dy ≤ |d|², and |u·dy − oy·dx| ≤ r|d|.
+            var along = Everywhere;
+            if (dx != 0.0)
+            {
+                double u0 = -oy * dy * overDx, u1 = (len2 - oy * dy) * overDx;
+                along = u0 <= u1 ? (ax + u0, ax + u1) : (ax + u1, ax + u0);
+            }
+            else if (oy * dy < 0.0 || oy * dy > len2) return;
+            if (dy == 0.0)
+            {
+                double off = Math.Abs(oy * dx);
+                if (off <= outer * length) outside = Hull(outside, along);
+                if (off <= inner * length) inside = Hull(inside, along);
+                return;
+            }
+            double centre = ax + oy * dx * overDy;
+            outside = Hull(outside, Beside(along, centre, outer * lengthOverDy));
+            inside = Hull(inside, Beside(along, centre, inner * lengthOverDy));
+        }
+
+        private static (double From, double To) Beside((double From, double To) along, double centre, double half) =>
+            (Math.Max(along.From, centre - half), Math.Min(along.To, centre + half));
+    }
 
     /// <summary>A segment's columns on one row: all it can cover, and the run it covers fully (empty if Inner1 &lt; Inner0).</summary>
-    private readonly record struct Band(Segment Segment, int X0, int X1, int Inner0, int Inner1);
+    private readonly record struct Band(int Segment, int X0, int X1, int Inner0, int Inner1);
 
     /// <summary>For each pixel row y, the segments whose stroke can reach it: Segment[Start[y]] to Segment[Start[y + 1] - 1].</summary>
     private sealed class RowBuckets
