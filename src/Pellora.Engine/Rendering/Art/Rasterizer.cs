@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Pellora.Engine.Rendering.Art;
 
@@ -42,7 +43,7 @@ public static class Rasterizer
         {
             Array.Clear(canvas, 0, pixels * 4);
             Array.Clear(coverage, 0, pixels);
-            Paint(art, width, height, padding, canvas, coverage);
+            PaintShapes(art, width, height, padding, canvas, coverage);
             return ToBytes(canvas, width, height);
         }
         finally
@@ -52,7 +53,7 @@ public static class Rasterizer
         }
     }
 
-    private static void Paint(VectorArt art, int width, int height, int padding, float[] canvas, float[] coverage)
+    private static void PaintShapes(VectorArt art, int width, int height, int padding, float[] canvas, float[] coverage)
     {
         float scale = art.Resolution;
         var offset = new Vector2(padding, padding);
@@ -185,7 +186,7 @@ public static class Rasterizer
     }
 
     /// <summary>Source-over of <paramref name="color"/> at alpha <paramref name="a"/> onto the premultiplied pixel <paramref name="p"/>.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Blend(float[] canvas, int p, Color color, float a)
     {
         if (a <= 0f) return;
