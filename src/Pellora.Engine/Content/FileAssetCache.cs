@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Pellora.Engine.Content;
 
 /// <summary>
@@ -19,6 +21,7 @@ internal sealed class FileAssetCache
     /// Rasterises every art texture loaded so far and not yet painted, on the thread pool: a window opening
     /// meanwhile then finds them ready, with their smaller levels, instead of painting them one by one in its
     /// first frame. A texture the first frame needs before its turn is painted there (or awaited, if under way).
+    /// The largest go first and each thread takes one at a time, so no thread is left with a long queue.
     /// </summary>
     public void PaintArtInBackground()
     {
@@ -28,7 +31,10 @@ internal sealed class FileAssetCache
             var texture = asset as Rendering.Texture ?? (asset as Rendering.Sprite)?.Texture;
             if (texture is not null && !texture.HasPixels && !textures.Contains(texture)) textures.Add(texture);
         }
-        if (textures.Count > 0) _ = Task.Run(() => Parallel.ForEach(textures, static texture => texture.PrepareMipmaps()));
+        if (textures.Count == 0) return;
+        textures.Sort(static (a, b) => ((long)b.Width * b.Height).CompareTo((long)a.Width * a.Height));
+        var oneAtATime = Partitioner.Create(textures, EnumerablePartitionerOptions.NoBuffering);
+        _ = Task.Run(() => Parallel.ForEach(oneAtATime, static texture => texture.PrepareMipmaps()));
     }
 
     public bool Get(Type type, string path, ReadSession s, string where, out object? value)

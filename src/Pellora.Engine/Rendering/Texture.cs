@@ -12,6 +12,9 @@ public sealed class Texture
     private readonly Lazy<byte[]>? painted;
     private byte[]? mipmapped;
 
+    // Stands in for the levels once the upload took them.
+    private static readonly byte[] MipmapsTaken = Array.Empty<byte>();
+
     private Texture(string name, int width, int height, byte[]? pixels, Func<byte[]>? paint, bool renderTarget)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a positive size, not {width}×{height}.");
@@ -71,6 +74,7 @@ public sealed class Texture
     /// <summary>
     /// Paints a painted texture and makes its smaller levels (<see cref="MipChain"/>) ahead of its upload, on
     /// whatever thread calls this; the upload then takes them instead of having the GL driver make them.
+    /// Does nothing once the upload took them, so a late call keeps no second copy.
     /// </summary>
     public void PrepareMipmaps()
     {
@@ -78,8 +82,16 @@ public sealed class Texture
         Interlocked.CompareExchange(ref mipmapped, MipChain.Build(painted.Value, Width, Height), null);
     }
 
-    /// <summary>The pixels and every smaller level after them, if <see cref="PrepareMipmaps"/> made them; handed out once (the upload keeps its own copy).</summary>
-    internal byte[]? TakeMipmaps() => Interlocked.Exchange(ref mipmapped, null);
+    /// <summary>
+    /// For the upload: the pixels and every smaller level after them, made here if no painting thread made
+    /// them yet; handed out once (the upload keeps its own copy). Null for a texture that is not painted.
+    /// </summary>
+    internal byte[]? TakeMipmaps()
+    {
+        PrepareMipmaps();
+        var levels = Interlocked.Exchange(ref mipmapped, MipmapsTaken);
+        return ReferenceEquals(levels, MipmapsTaken) ? null : levels;
+    }
 
     /// <summary>Marks edited pixels for upload.</summary>
     public void MarkChanged() => Revision++;

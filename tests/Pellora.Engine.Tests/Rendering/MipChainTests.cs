@@ -42,7 +42,7 @@ public class MipChainTests
     }
 
     [Fact]
-    public void A_painted_texture_hands_its_prepared_levels_out_once_and_a_plain_one_has_none()
+    public void A_painted_texture_hands_its_levels_out_once_and_a_plain_one_has_none()
     {
         int painted = 0;
         var texture = Texture.Painted("art", 4, 2, () => { painted++; return new byte[4 * 2 * 4]; });
@@ -53,6 +53,12 @@ public class MipChainTests
         Assert.NotNull(levels);
         Assert.Equal(4 * 2 * 4 + MipChain.ByteCount(4, 2), levels!.Length);
         Assert.Null(texture.TakeMipmaps());
+        texture.PrepareMipmaps(); // a painting thread coming late
+        Assert.Null(texture.TakeMipmaps());
+        Assert.Equal(1, painted);
+
+        var late = Texture.Painted("late", 2, 2, () => new byte[16]);
+        Assert.Equal(16 + MipChain.ByteCount(2, 2), late.TakeMipmaps()!.Length); // made for the upload when no thread had
 
         var plain = Texture.FromPixels("plain", 2, 2, new byte[16]);
         plain.PrepareMipmaps();

@@ -109,7 +109,7 @@ public sealed class RasterizerBoundsTests
             if (shape.StrokeWidth > 0f && shape.StrokeColor.A > 0f)
             {
                 var coverage = new float[width * height];
-                Rasterizer.StrokeCoverage(contours, shape.StrokeWidth * scale, width, height, coverage);
+                StrokeCoverage.Add(contours, shape.StrokeWidth * scale, width, height, coverage);
                 Paint(canvas, coverage, width, height, ArtPaint.Solid(shape.StrokeColor), box, scale, offset, shape.Opacity);
             }
         }

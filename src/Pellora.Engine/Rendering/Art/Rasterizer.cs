@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Pellora.Engine.Rendering.Art;
 
@@ -32,8 +34,27 @@ public static class Rasterizer
     /// <summary>RGBA bytes (straight alpha, top row first) of the drawing on a canvas of the given size.</summary>
     public static byte[] Rasterize(VectorArt art, int width, int height, int padding)
     {
-        var canvas = new float[width * height * 4]; // premultiplied
-        var coverage = new float[width * height];
+        // The working canvases are pooled: painting a level's art on every core at once would otherwise
+        // make hundreds of megabytes of short-lived arrays, and the collections stop the window's thread too.
+        int pixels = width * height;
+        var canvas = ArrayPool<float>.Shared.Rent(pixels * 4); // premultiplied
+        var coverage = ArrayPool<float>.Shared.Rent(pixels);
+        try
+        {
+            Array.Clear(canvas, 0, pixels * 4);
+            Array.Clear(coverage, 0, pixels);
+            PaintShapes(art, width, height, padding, canvas, coverage);
+            return ToBytes(canvas, width, height);
+        }
+        finally
+        {
+            ArrayPool<float>.Shared.Return(coverage);
+            ArrayPool<float>.Shared.Return(canvas);
+        }
+    }
+
+    private static void PaintShapes(VectorArt art, int width, int height, int padding, float[] canvas, float[] coverage)
+    {
         float scale = art.Resolution;
         var offset = new Vector2(padding, padding);
         foreach (var shape in art.Shapes)
@@ -59,11 +80,10 @@ public static class Rasterizer
             if (stroked)
             {
                 Clear(coverage, width, area);
-                StrokeCoverage(contours, shape.StrokeWidth * scale, width, height, coverage);
+                StrokeCoverage.Add(contours, shape.StrokeWidth * scale, width, height, coverage);
                 Composite(canvas, coverage, width, area, ArtPaint.Solid(shape.StrokeColor), box, scale, offset, shape.Opacity);
             }
         }
-        return ToBytes(canvas, width, height);
     }
 
     /// <summary>Fraction of each pixel inside the closed contours (non-zero winding), 0 to 1.</summary>
@@ -112,40 +132,6 @@ public static class Rasterizer
         for (int i = rowStart * width; i < (rowEnd + 1) * width; i++) if (coverage[i] > 1f) coverage[i] = 1f;
     }
 
-    /// <summary>Coverage of a stroke of <paramref name="strokeWidth"/> pixels centred on the contours.</summary>
-    public static void StrokeCoverage(List<ArtContour> contours, float strokeWidth, int width, int height, float[] coverage)
-    {
-        float half = strokeWidth * 0.5f;
-        foreach (var contour in contours)
-        {
-            var pts = contour.Points;
-            int segments = contour.Closed ? pts.Count : pts.Count - 1;
-            for (int i = 0; i < segments; i++)
-            {
-                var a = pts[i];
-                var b = pts[(i + 1) % pts.Count];
-                int x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, b.X) - half - 1f));
-                int x1 = Math.Min(width - 1, (int)MathF.Ceiling(MathF.Max(a.X, b.X) + half + 1f));
-                int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, b.Y) - half - 1f));
-                int y1 = Math.Min(height - 1, (int)MathF.Ceiling(MathF.Max(a.Y, b.Y) + half + 1f));
-                var ab = b - a;
-                float len2 = MathF.Max(1e-12f, ab.LengthSquared());
-                for (int y = y0; y <= y1; y++)
-                {
-                    for (int x = x0; x <= x1; x++)
-                    {
-                        var p = new Vector2(x + 0.5f, y + 0.5f);
-                        float t = Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f);
-                        float d = Vector2.Distance(p, a + ab * t);
-                        float c = Math.Clamp(half - d + 0.5f, 0f, 1f);
-                        int idx = y * width + x;
-                        if (c > coverage[idx]) coverage[idx] = c;
-                    }
-                }
-            }
-        }
-    }
-
     private static void AddSpan(float[] coverage, int rowOffset, int width, float xa, float xb, float weight)
     {
         if (xb <= 0f || xa >= width) return;
@@ -164,35 +150,52 @@ public static class Rasterizer
 
     private static void Composite(float[] canvas, float[] coverage, int width, PixelBox area, ArtPaint paint, RectangleF box, float scale, Vector2 offset, float opacity)
     {
+        if (paint.Kind == PaintKind.Solid)
+        {
+            var color = paint.Color;
+            for (int y = area.Y0; y <= area.Y1; y++)
+            {
+                int row = y * width;
+                for (int x = area.X0; x <= area.X1; x++)
+                {
+                    float c = coverage[row + x];
+                    if (c > 0f) Blend(canvas, row + x, color, color.A * c * opacity);
+                }
+            }
+            return;
+        }
         // A gradient running straight down (skies, hills, soil) has one colour per row.
         bool byRow = paint.Kind == PaintKind.Linear && paint.To.X == paint.From.X;
         for (int y = area.Y0; y <= area.Y1; y++)
         {
+            int row = y * width;
             bool rowPainted = false;
             var rowColor = paint.Color;
             for (int x = area.X0; x <= area.X1; x++)
             {
-                float c = coverage[y * width + x];
+                float c = coverage[row + x];
                 if (c <= 0f) continue;
-                Color color;
-                if (paint.Kind == PaintKind.Solid) color = paint.Color;
-                else if (byRow && rowPainted) color = rowColor;
-                else
+                if (!byRow || !rowPainted)
                 {
-                    color = paint.Evaluate((new Vector2(x + 0.5f, y + 0.5f) - offset) / scale, box);
-                    rowColor = color;
+                    rowColor = paint.Evaluate((new Vector2(x + 0.5f, y + 0.5f) - offset) / scale, box);
                     rowPainted = true;
                 }
-                float a = color.A * c * opacity;
-                if (a <= 0f) continue;
-                int i = (y * width + x) * 4;
-                float keep = 1f - a;
-                canvas[i] = color.R * a + canvas[i] * keep;
-                canvas[i + 1] = color.G * a + canvas[i + 1] * keep;
-                canvas[i + 2] = color.B * a + canvas[i + 2] * keep;
-                canvas[i + 3] = a + canvas[i + 3] * keep;
+                Blend(canvas, row + x, rowColor, rowColor.A * c * opacity);
             }
         }
+    }
+
+    /// <summary>Source-over of <paramref name="color"/> at alpha <paramref name="a"/> onto the premultiplied pixel <paramref name="p"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Blend(float[] canvas, int p, Color color, float a)
+    {
+        if (a <= 0f) return;
+        int i = p * 4;
+        float keep = 1f - a;
+        canvas[i] = color.R * a + canvas[i] * keep;
+        canvas[i + 1] = color.G * a + canvas[i + 1] * keep;
+        canvas[i + 2] = color.B * a + canvas[i + 2] * keep;
+        canvas[i + 3] = a + canvas[i + 3] * keep;
     }
 
     /// <summary>Inclusive pixel rows and columns a shape can cover: its outline grown by half the stroke and one pixel of soft edge.</summary>
@@ -248,49 +251,8 @@ public static class Rasterizer
             bytes[i + 2] = ToByte(canvas[i + 2] * inv);
             bytes[i + 3] = ToByte(a);
         }
-        BleedIntoTransparent(bytes, width, height, passes: 3);
+        TransparentBleed.Apply(bytes, width, height, passes: 3);
         return bytes;
-    }
-
-    /// <summary>Gives fully transparent pixels the colour of an opaque-ish neighbour, keeping them transparent.</summary>
-    private static void BleedIntoTransparent(byte[] bytes, int width, int height, int passes)
-    {
-        var filled = new bool[width * height];
-        for (int p = 0; p < filled.Length; p++) filled[p] = bytes[p * 4 + 3] > 0;
-        var next = new List<int>();
-        for (int pass = 0; pass < passes; pass++)
-        {
-            next.Clear();
-            for (int y = 0; y < height; y++)
-            {
-                for (int x = 0; x < width; x++)
-                {
-                    int p = y * width + x;
-                    if (filled[p]) continue;
-                    int r = 0, g = 0, b = 0, count = 0;
-                    for (int dy = -1; dy <= 1; dy++)
-                    {
-                        int ny = y + dy;
-                        if (ny < 0 || ny >= height) continue;
-                        for (int dx = -1; dx <= 1; dx++)
-                        {
-                            int nx = x + dx;
-                            if (nx < 0 || nx >= width || (dx == 0 && dy == 0)) continue;
-                            int q = ny * width + nx;
-                            if (!filled[q]) continue;
-                            r += bytes[q * 4]; g += bytes[q * 4 + 1]; b += bytes[q * 4 + 2];
-                            count++;
-                        }
-                    }
-                    if (count == 0) continue;
-                    bytes[p * 4] = (byte)(r / count);
-                    bytes[p * 4 + 1] = (byte)(g / count);
-                    bytes[p * 4 + 2] = (byte)(b / count);
-                    next.Add(p);
-                }
-            }
-            foreach (int p in next) filled[p] = true;
-        }
     }
 
     private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
