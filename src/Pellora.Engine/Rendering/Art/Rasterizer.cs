@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
@@ -34,23 +33,12 @@ public static class Rasterizer
     /// <summary>RGBA bytes (straight alpha, top row first) of the drawing on a canvas of the given size.</summary>
     public static byte[] Rasterize(VectorArt art, int width, int height, int padding)
     {
-        // The working canvases are pooled: painting a level's art on every core at once would otherwise
-        // make hundreds of megabytes of short-lived arrays, and the collections stop the window's thread too.
-        int pixels = width * height;
-        var canvas = ArrayPool<float>.Shared.Rent(pixels * 4); // premultiplied
-        var coverage = ArrayPool<float>.Shared.Rent(pixels);
-        try
-        {
-            Array.Clear(canvas, 0, pixels * 4);
-            Array.Clear(coverage, 0, pixels);
-            PaintShapes(art, width, height, padding, canvas, coverage);
-            return ToBytes(canvas, width, height);
-        }
-        finally
-        {
-            ArrayPool<float>.Shared.Return(coverage);
-            ArrayPool<float>.Shared.Return(canvas);
-        }
+        // Plain arrays, not pooled: a pool would keep a level's worth of canvases alive for the whole run
+        // (about 100 MB more at the peak of a windowed start) to save a few collections while painting.
+        var canvas = new float[width * height * 4]; // premultiplied
+        var coverage = new float[width * height];
+        PaintShapes(art, width, height, padding, canvas, coverage);
+        return ToBytes(canvas, width, height);
     }
 
     private static void PaintShapes(VectorArt art, int width, int height, int padding, float[] canvas, float[] coverage)

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 
 namespace Pellora.Engine.Rendering.Art;
@@ -16,25 +15,18 @@ internal static class TransparentBleed
 
     public static void Apply(byte[] rgba, int width, int height, int passes)
     {
-        var state = ArrayPool<byte>.Shared.Rent(width * height);
-        try
+        var state = new byte[width * height];
+        for (int p = 0; p < width * height; p++) state[p] = rgba[p * 4 + 3] > 0 ? Reached : Empty;
+        var front = FirstFront(state, width, height);
+        var next = new List<int>();
+        for (int pass = 0; pass < passes && front.Count > 0; pass++)
         {
-            for (int p = 0; p < width * height; p++) state[p] = rgba[p * 4 + 3] > 0 ? Reached : Empty;
-            var front = FirstFront(state, width, height);
-            var next = new List<int>();
-            for (int pass = 0; pass < passes && front.Count > 0; pass++)
-            {
-                for (int i = 0; i < front.Count; i++) TakeNeighbours(rgba, state, width, height, front[i]);
-                for (int i = 0; i < front.Count; i++) state[front[i]] = Reached;
-                if (pass == passes - 1) break;
-                next.Clear();
-                for (int i = 0; i < front.Count; i++) QueueEmptyNeighbours(state, width, height, front[i], next);
-                (front, next) = (next, front);
-            }
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(state);
+            for (int i = 0; i < front.Count; i++) TakeNeighbours(rgba, state, width, height, front[i]);
+            for (int i = 0; i < front.Count; i++) state[front[i]] = Reached;
+            if (pass == passes - 1) break;
+            next.Clear();
+            for (int i = 0; i < front.Count; i++) QueueEmptyNeighbours(state, width, height, front[i], next);
+            (front, next) = (next, front);
         }
     }
 
