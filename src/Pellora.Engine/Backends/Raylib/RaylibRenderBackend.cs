@@ -137,9 +137,12 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         SetFloat(post, locContrast, p.Contrast);
         SetFloat(post, locSatBoost, p.Saturation);
         SetFloat(post, locBrightness, p.Brightness);
+        // The pass writes every pixel opaque: blending would only read the screen to weigh it by zero.
+        Rlgl.DisableColorBlend();
         Quad(sceneTarget.Texture.Id, new Vector3(0, 0, 0), new Vector3(frameWidth, 0, 0), new Vector3(frameWidth, frameHeight, 0), new Vector3(0, frameHeight, 0),
             new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1), EngineColor.White);
         Flush();
+        Rlgl.EnableColorBlend();
         EndShaderMode();
         EndTarget();
         cameraUsesPost = false;
