@@ -310,7 +310,8 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         if (sceneTarget.Id != 0 && sceneTarget.Texture.Width == width && sceneTarget.Texture.Height == height) return;
         if (sceneTarget.Id != 0) UnloadRenderTexture(sceneTarget);
         sceneTarget = LoadRenderTexture(width, height);
-        SetTextureFilter(sceneTarget.Texture, TextureFilter.Bilinear);
+        // The whole-frame pass reads it pixel for pixel, at texel centres, where nearest and bilinear agree.
+        SetTextureFilter(sceneTarget.Texture, TextureFilter.Point);
     }
 
     private static void SetProjection(in Matrix4x4 rowVectorViewProjection)
