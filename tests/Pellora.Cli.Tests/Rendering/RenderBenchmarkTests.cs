@@ -43,32 +43,53 @@ public sealed class RenderBenchmarkTests
         Assert.True(busy.Fps > 0 && empty.Fps > 0);
     }
 
-    /// <summary>The shipped Level 1 against a scene holding only a camera, uncapped, in the window as it opens by default (anti-aliasing chosen by renderer).</summary>
+    /// <summary>
+    /// The shipped Level 1 against a scene holding only a camera, uncapped, in the window as it opens by default
+    /// (anti-aliasing and sampling chosen by renderer). Both scenes stay loaded and take turns in short blocks, so
+    /// load from other processes falls on both alike; medians of the blocks are reported, with process CPU time
+    /// (a software renderer's threads included), which is steadier than the wall clock on a busy machine.
+    /// </summary>
     [WindowFact]
     public void Level_one_frame_rate_next_to_a_camera_only_scene()
     {
+        const int Rounds = 8, Block = 30;
         var display = window.Open(1280, 720);
         string cameraFile = Path.Combine(Path.GetTempPath(), $"pellora-camera-{Guid.NewGuid():N}.scene.json");
         File.WriteAllText(cameraFile, """{ "objects": [ { "name": "Main Camera", "tag": "MainCamera", "transform": { "position": [0, 0, -10] }, "behaviours": [ { "type": "Camera" } ] } ] }""");
+        var saveFolders = new List<string>();
         try
         {
-            var camera = MeasureContent(display, cameraFile);
-            var level = MeasureContent(display, "Level01");
-            output.WriteLine($"renderer {display.Renderer ?? "unknown"}, multisampled {display.Multisampled}");
-            output.WriteLine($"camera only: {camera:F1} fps; Level01: {level:F1} fps; ratio {level / camera:0.00}");
-            Assert.True(camera > 0 && level > 0);
+            using var camera = LoadContent(display, cameraFile, saveFolders);
+            using var level = LoadContent(display, "Level01", saveFolders);
+            var cameraBlocks = new (double WallMs, double CpuMs)[Rounds];
+            var levelBlocks = new (double WallMs, double CpuMs)[Rounds];
+            for (int round = 0; round < Rounds; round++)
+            {
+                cameraBlocks[round] = MeasureBlock(camera, display, Block);
+                levelBlocks[round] = MeasureBlock(level, display, Block);
+            }
+            var (cameraWall, cameraCpu) = Medians(cameraBlocks);
+            var (levelWall, levelCpu) = Medians(levelBlocks);
+            output.WriteLine($"renderer {display.Renderer ?? "unknown"}, software {display.Software}, multisampled {display.Multisampled}, {Environment.ProcessorCount} CPUs, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}");
+            output.WriteLine($"{Rounds} turns of {Block} frames each, medians:");
+            output.WriteLine($"camera only: {1000.0 / cameraWall,7:F1} fps, {cameraWall,6:F2} ms wall, {cameraCpu,6:F2} ms process CPU per frame");
+            output.WriteLine($"Level01:     {1000.0 / levelWall,7:F1} fps, {levelWall,6:F2} ms wall, {levelCpu,6:F2} ms process CPU per frame");
+            output.WriteLine($"ratio {cameraWall / levelWall:0.00} of the camera-only frame rate; Level01 costs {levelCpu / cameraCpu:0.0}× its CPU time");
+            Assert.True(cameraWall > 0 && levelWall > 0);
         }
         finally
         {
             File.Delete(cameraFile);
+            foreach (var folder in saveFolders)
+                if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         }
     }
 
-    /// <summary>Frames per second of a content scene (a name, or a scene file) in the window, after a warm-up.</summary>
-    private static double MeasureContent(RaylibDisplay display, string scene)
+    /// <summary>A content scene (a name, or a scene file) loaded and warmed up in the window, then handed a headless display until measured.</summary>
+    private static Pellora.Engine.Core.GameHost LoadContent(RaylibDisplay display, string scene, List<string> saveFolders)
     {
-        using var host = TestHost.Create();
-        string folder = host.Storage.PersistentDataPath;
+        var host = TestHost.Create();
+        saveFolders.Add(host.Storage.PersistentDataPath);
         var content = new Pellora.Engine.Content.ContentLibrary(ContentHost.Root, ContentHost.Types());
         string name = File.Exists(scene) ? content.AddSceneFile(scene) : scene;
         content.Install(host);
@@ -76,12 +97,34 @@ public sealed class RenderBenchmarkTests
         host.Renderer.TargetFrameRate = 0;
         host.Scenes.LoadNow(name);
         host.RunFrames(60);
-        var clock = Stopwatch.StartNew();
-        host.RunFrames(Frames);
-        double fps = Frames / clock.Elapsed.TotalSeconds;
         host.Display = new Pellora.Engine.Backends.Headless.HeadlessDisplay();
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        return fps;
+        return host;
+    }
+
+    private static (double WallMs, double CpuMs) MeasureBlock(Pellora.Engine.Core.GameHost host, RaylibDisplay display, int frames)
+    {
+        host.Display = display;
+        host.RunFrames(5); // the window was just drawn by the other scene
+        var process = Process.GetCurrentProcess();
+        process.Refresh();
+        var cpuBefore = process.TotalProcessorTime;
+        var clock = Stopwatch.StartNew();
+        host.RunFrames(frames);
+        clock.Stop();
+        process.Refresh();
+        var cpu = process.TotalProcessorTime - cpuBefore;
+        host.Display = new Pellora.Engine.Backends.Headless.HeadlessDisplay(); // the window outlives this host
+        return (clock.Elapsed.TotalMilliseconds / frames, cpu.TotalMilliseconds / frames);
+    }
+
+    private static (double WallMs, double CpuMs) Medians((double WallMs, double CpuMs)[] blocks)
+    {
+        var wall = new double[blocks.Length];
+        var cpu = new double[blocks.Length];
+        for (int i = 0; i < blocks.Length; i++) (wall[i], cpu[i]) = blocks[i];
+        Array.Sort(wall);
+        Array.Sort(cpu);
+        return (wall[blocks.Length / 2], cpu[blocks.Length / 2]);
     }
 
     private static double MeasureHeadless()

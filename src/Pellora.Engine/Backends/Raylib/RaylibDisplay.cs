@@ -36,11 +36,15 @@ public sealed class RaylibDisplay : IDisplay
         SetTargetFPS(o.TargetFrameRate);
         appliedFrameRate = o.TargetFrameRate;
         if (o.FullScreen) ToggleFullscreen();
-        backend = new RaylibRenderBackend(new Rendering.Text.FontLibrary()); // replaced by the host's fonts on attach
+        Software = GlRenderer.IsSoftware(Renderer);
+        backend = new RaylibRenderBackend(new Rendering.Text.FontLibrary(), software: Software); // fonts replaced by the host's on attach
     }
 
     /// <summary>The OpenGL renderer drawing the window (GL_RENDERER), when it could be read.</summary>
     public string? Renderer { get; }
+
+    /// <summary>True when the renderer draws on the CPU (llvmpipe and the like), where the cheaper paths are taken.</summary>
+    public bool Software { get; }
 
     /// <summary>True when the window draws with 4× multisampling (see <see cref="RaylibDisplayOptions.Msaa"/>).</summary>
     public bool Multisampled { get; }

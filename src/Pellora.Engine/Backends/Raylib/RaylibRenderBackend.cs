@@ -9,24 +9,32 @@ using EngineTexture = Pellora.Engine.Rendering.Texture;
 namespace Pellora.Engine.Backends.Raylib;
 
 /// <summary>
-/// Draws the renderer's calls with rlgl's batches: every draw goes through the material shader, and
-/// the batch is flushed only when a material value, the projection or the clip changes. Cameras with
-/// post-processing draw into an off-screen target that the whole-frame pass then copies to the screen.
+/// Draws the renderer's calls with rlgl's batches: draws whose material changes nothing go through the plain
+/// shader, the others through the material shader, and the batch is flushed only when a material value, the
+/// projection or the clip changes. Cameras with post-processing draw into an off-screen target that the
+/// whole-frame pass then copies to the screen. On software renderers a texture drawn magnified is sampled
+/// without its mipmaps: the picture is the same (magnification never reads them) and each fragment is cheaper.
 /// </summary>
 internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 {
     private const int TrianglesPerChunk = 2048;
+    private const int GlTextureMinFilter = 0x2801, GlLinear = 0x2601, GlLinearMipmapLinear = 0x2703;
 
     private RaylibFonts fonts;
     private readonly List<Texture2D> textures = new() { default };
+    private readonly List<bool> sampledWithoutMipmaps = new() { false };
+    private readonly bool software;
     private readonly List<RenderTexture2D> targets = new() { default };
     private readonly Stack<(int X, int Y, int W, int H)> clips = new();
+    private Shader plain;
     private Shader material;
     private Shader post;
     private int locHue, locSaturation, locDesaturate, locTiling, locOffset;
     private int locResolution, locVignette, locSoftness, locWarmth, locContrast, locSatBoost, locBrightness;
     private MaterialValues current;
     private bool currentValid;
+    private bool plainActive;
+    private bool affineView;
     private RenderTexture2D sceneTarget;
     private RenderTexture2D? frameTarget;
     private int frameWidth, frameHeight;
@@ -37,9 +45,12 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private Matrix4x4 viewProjection = Matrix4x4.Identity;
     private Vector3[] scratch = new Vector3[256];
 
-    public RaylibRenderBackend(FontLibrary library)
+    /// <param name="software">Take the paths that draw the same picture for less work on a CPU renderer.</param>
+    public RaylibRenderBackend(FontLibrary library, bool software = false)
     {
+        this.software = software;
         fonts = new RaylibFonts(library, Flush);
+        plain = LoadShaderFromMemory(RaylibShaders.Vertex, RaylibShaders.Plain);
         material = LoadShaderFromMemory(RaylibShaders.Vertex, RaylibShaders.Material);
         post = LoadShaderFromMemory(RaylibShaders.Vertex, RaylibShaders.Post);
         locHue = GetShaderLocation(material, "hue");
@@ -66,8 +77,8 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         fonts = new RaylibFonts(library, Flush);
     }
 
-    /// <summary>Compiled and linked both shaders.</summary>
-    public bool ShadersValid => IsShaderValid(material) && IsShaderValid(post) && locHue >= 0;
+    /// <summary>Compiled and linked every shader.</summary>
+    public bool ShadersValid => IsShaderValid(plain) && IsShaderValid(material) && IsShaderValid(post) && locHue >= 0;
 
     /// <summary>Starts a frame drawn into <paramref name="target"/> (null: the window) of that size in pixels.</summary>
     public void BeginFrame(RenderTexture2D? target, int width, int height)
@@ -102,6 +113,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         if (camera.Orthographic) Rlgl.DisableDepthTest();
         else Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
+        affineView = camera.Orthographic;
         BeginShaderMode(material);
         currentValid = false;
     }
@@ -125,9 +137,12 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         SetFloat(post, locContrast, p.Contrast);
         SetFloat(post, locSatBoost, p.Saturation);
         SetFloat(post, locBrightness, p.Brightness);
+        // The pass writes every pixel opaque: blending would only read the screen to weigh it by zero.
+        Rlgl.DisableColorBlend();
         Quad(sceneTarget.Texture.Id, new Vector3(0, 0, 0), new Vector3(frameWidth, 0, 0), new Vector3(frameWidth, frameHeight, 0), new Vector3(0, frameHeight, 0),
             new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1), EngineColor.White);
         Flush();
+        Rlgl.EnableColorBlend();
         EndShaderMode();
         EndTarget();
         cameraUsesPost = false;
@@ -141,6 +156,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         SetProjection(viewProjection);
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
+        affineView = true;
         BeginShaderMode(material);
         currentValid = false;
     }
@@ -156,7 +172,9 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public void DrawQuad(EngineTexture? texture, in SpriteQuad quad, in MaterialValues values)
     {
         Apply(values);
-        Quad(TextureId(texture), quad.P0, quad.P1, quad.P2, quad.P3, quad.Uv0, quad.Uv1, quad.Uv2, quad.Uv3, quad.Color);
+        uint id = TextureId(texture);
+        if (WatchesMagnification(texture)) SampleMipmaps(texture!, TexelsPerPixel(texture!, quad.P0, quad.P1, quad.P3, quad.Uv0, quad.Uv1, quad.Uv3) > 1f);
+        Quad(id, quad.P0, quad.P1, quad.P2, quad.P3, quad.Uv0, quad.Uv1, quad.Uv2, quad.Uv3, quad.Color);
     }
 
     public void DrawTriangles(EngineTexture? texture, ReadOnlySpan<MeshVertex> vertices, ReadOnlySpan<int> indices, in Matrix4x4 toWorld, EngineColor tint, in MaterialValues values)
@@ -166,6 +184,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         if (scratch.Length < vertices.Length) scratch = new Vector3[Math.Max(vertices.Length, scratch.Length * 2)];
         for (int i = 0; i < vertices.Length; i++) scratch[i] = Vector3.Transform(new Vector3(vertices[i].Position, 0f), toWorld);
         uint id = TextureId(texture);
+        if (WatchesMagnification(texture)) SampleMipmaps(texture!, MostTexelsPerPixel(texture!, vertices, indices) > 1f);
         for (int start = 0; start < indices.Length; start += TrianglesPerChunk * 3)
         {
             int end = Math.Min(indices.Length, start + TrianglesPerChunk * 3);
@@ -249,6 +268,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         for (int i = 1; i < textures.Count; i++) UnloadTexture(textures[i]);
         for (int i = 1; i < targets.Count; i++) UnloadRenderTexture(targets[i]);
         if (sceneTarget.Id != 0) UnloadRenderTexture(sceneTarget);
+        UnloadShader(plain);
         UnloadShader(material);
         UnloadShader(post);
     }
@@ -290,7 +310,8 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         if (sceneTarget.Id != 0 && sceneTarget.Texture.Width == width && sceneTarget.Texture.Height == height) return;
         if (sceneTarget.Id != 0) UnloadRenderTexture(sceneTarget);
         sceneTarget = LoadRenderTexture(width, height);
-        SetTextureFilter(sceneTarget.Texture, TextureFilter.Bilinear);
+        // The whole-frame pass reads it pixel for pixel, at texel centres, where nearest and bilinear agree.
+        SetTextureFilter(sceneTarget.Texture, TextureFilter.Point);
     }
 
     private static void SetProjection(in Matrix4x4 rowVectorViewProjection)
@@ -305,6 +326,15 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         if (currentValid && values.Equals(current)) return;
         Flush();
+        bool usePlain = values.IsNeutralColour && values.TileX == 1f && values.TileY == 1f && values.OffsetX == 0f && values.OffsetY == 0f;
+        if (!currentValid || usePlain != plainActive)
+        {
+            BeginShaderMode(usePlain ? plain : material);
+            plainActive = usePlain;
+        }
+        current = values;
+        currentValid = true;
+        if (usePlain) return;
         SetFloat(material, locHue, values.Hue);
         SetFloat(material, locSaturation, values.Saturation);
         SetFloat(material, locDesaturate, values.Desaturate);
@@ -312,8 +342,42 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         var offset = new Vector2(values.OffsetX, values.OffsetY);
         SetShaderValue(material, locTiling, &tiling, ShaderUniformDataType.Vec2);
         SetShaderValue(material, locOffset, &offset, ShaderUniformDataType.Vec2);
-        current = values;
-        currentValid = true;
+    }
+
+    private bool WatchesMagnification(EngineTexture? texture) => software && affineView && texture is { IsRenderTarget: false };
+
+    /// <summary>Switches the texture between trilinear sampling and plain bilinear sampling of its full-size level.</summary>
+    private void SampleMipmaps(EngineTexture texture, bool minified)
+    {
+        int slot = texture.BackendSlot;
+        if (sampledWithoutMipmaps[slot] == !minified) return;
+        Flush(); // queued draws of this texture keep the sampling they were drawn with
+        Rlgl.TextureParameters(textures[slot].Id, GlTextureMinFilter, minified ? GlLinearMipmapLinear : GlLinear);
+        sampledWithoutMipmaps[slot] = !minified;
+    }
+
+    /// <summary>The most texels a pixel covers over a mesh's triangles (above 1: minified somewhere).</summary>
+    private float MostTexelsPerPixel(EngineTexture texture, ReadOnlySpan<MeshVertex> vertices, ReadOnlySpan<int> indices)
+    {
+        float most = 0f;
+        for (int k = 0; k + 2 < indices.Length; k += 3)
+        {
+            int a = indices[k], b = indices[k + 1], c = indices[k + 2];
+            most = MathF.Max(most, TexelsPerPixel(texture, scratch[a], scratch[b], scratch[c], vertices[a].Uv, vertices[b].Uv, vertices[c].Uv));
+        }
+        return most;
+    }
+
+    private float TexelsPerPixel(EngineTexture texture, Vector3 p0, Vector3 p1, Vector3 p2, Vector2 uv0, Vector2 uv1, Vector2 uv2)
+    {
+        var size = new Vector2(texture.Width, texture.Height);
+        return TexelDensity.TexelsPerPixel(ToPixels(p0), ToPixels(p1), ToPixels(p2), uv0 * size, uv1 * size, uv2 * size);
+    }
+
+    private Vector2 ToPixels(Vector3 world)
+    {
+        var clip = Vector4.Transform(new Vector4(world, 1f), viewProjection);
+        return new Vector2(clip.X * 0.5f * targetWidth, clip.Y * 0.5f * targetHeight);
     }
 
     private static void SetFloat(Shader shader, int location, float value) => SetShaderValue(shader, location, &value, ShaderUniformDataType.Float);
@@ -349,6 +413,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             texture.BackendOwner = this;
             texture.BackendSlot = textures.Count;
             textures.Add(Upload(texture));
+            sampledWithoutMipmaps.Add(false);
             texture.UploadedRevision = texture.Revision;
         }
         else if (texture.UploadedRevision != texture.Revision)
@@ -356,6 +421,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             Flush();
             UnloadTexture(textures[texture.BackendSlot]);
             textures[texture.BackendSlot] = Upload(texture);
+            sampledWithoutMipmaps[texture.BackendSlot] = false;
             texture.UploadedRevision = texture.Revision;
         }
         return textures[texture.BackendSlot].Id;

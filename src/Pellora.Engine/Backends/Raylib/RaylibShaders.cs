@@ -1,6 +1,9 @@
 namespace Pellora.Engine.Backends.Raylib;
 
-/// <summary>GLSL 330 sources: raylib's vertex layout, the material shader every draw uses, and the whole-frame pass.</summary>
+/// <summary>
+/// GLSL 330 sources: raylib's vertex layout, the plain shader for draws whose material leaves colours and
+/// coordinates as they are, the material shader for the others, and the whole-frame pass.
+/// </summary>
 internal static class RaylibShaders
 {
     public const string Vertex = """
@@ -16,6 +19,20 @@ internal static class RaylibShaders
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Most draws: texture times vertex colour and nothing else. Software renderers run every instruction of a
+    // shader for every fragment, even inside branches no fragment takes, so the common case gets its own shader.
+    public const string Plain = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * fragColor;
         }
         """;
 
