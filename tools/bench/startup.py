@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Start-up benchmark: wall time of whole `pellora` processes, each against its baseline from the same run.
 
-Publishes a Release copy into a temporary folder (ReadyToRun, as tools/play.sh does; --plain for a plain
+Publishes a Release copy into a temporary folder (ReadyToRun, self-contained and composite, as tools/play.sh does; --plain for a plain
 Release build), then runs rounds of, in turn:
   help   `pellora --help` (the floor: the runtime starting and exiting),
   camera `--headless --frames 1` of a scene holding only a camera,
@@ -45,7 +45,7 @@ def main():
                 command = ["dotnet", "build", "src/Pellora", "-c", "Release", "-o", out]
             else:
                 rid = ("osx" if sys.platform == "darwin" else "linux") + ("-arm64" if os.uname().machine in ("aarch64", "arm64") else "-x64")
-                command = ["dotnet", "publish", "src/Pellora", "-c", "Release", "-r", rid, "--self-contained", "false", "-p:PublishReadyToRun=true", "-o", out]
+                command = ["dotnet", "publish", "src/Pellora", "-c", "Release", "-r", rid, "--self-contained", "true", "-p:PublishReadyToRun=true", "-p:PublishReadyToRunComposite=true", "-o", out]
             subprocess.run(command + ["-v", "q", "-nologo"], check=True, stdout=subprocess.DEVNULL)
             exe = os.path.join(out, "pellora")
         camera = os.path.join(work, "Camera.scene.json")
