@@ -19,8 +19,7 @@ import sys
 import tempfile
 import time
 
-CAMERA_SCENE = """{ "objects": [ { "name": "Main Camera", "tag": "MainCamera", "transform": { "position": [0, 0, -10] },
-  "behaviours": [ { "type": "Camera", "fields": { "OrthographicSize": 5 } } ] } ] }"""
+from bench_build import camera_scene, publish
 
 
 def timed(command):
@@ -38,19 +37,8 @@ def main():
     root = os.getcwd()
     content = os.path.join(root, "content")
     with tempfile.TemporaryDirectory(prefix="pellora-bench-") as work:
-        exe = args.exe
-        if exe is None:
-            out = os.path.join(work, "bin")
-            if args.plain:
-                command = ["dotnet", "build", "src/Pellora", "-c", "Release", "-o", out]
-            else:
-                rid = ("osx" if sys.platform == "darwin" else "linux") + ("-arm64" if os.uname().machine in ("aarch64", "arm64") else "-x64")
-                command = ["dotnet", "publish", "src/Pellora", "-c", "Release", "-r", rid, "--self-contained", "true", "-p:PublishReadyToRun=true", "-p:PublishReadyToRunComposite=true", "-o", out]
-            subprocess.run(command + ["-v", "q", "-nologo"], check=True, stdout=subprocess.DEVNULL)
-            exe = os.path.join(out, "pellora")
-        camera = os.path.join(work, "Camera.scene.json")
-        with open(camera, "w") as f:
-            f.write(CAMERA_SCENE)
+        exe = args.exe or publish(os.path.join(work, "bin"), args.plain)
+        camera = camera_scene(work)
         runs = {
             "help": [exe, "--help"],
             "camera": [exe, "--headless", "--frames", "1", "--scene", camera, "--content", content, "--save-dir", os.path.join(work, "save")],
