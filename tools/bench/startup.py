@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Start-up benchmark: wall time of whole `pellora` processes, each against its baseline from the same run.
 
-Publishes a Release copy into a temporary folder (ReadyToRun, as tools/play.sh does; --plain for a plain
+Publishes a Release copy into a temporary folder (ReadyToRun, self-contained and composite, as tools/play.sh does; --plain for a plain
 Release build), then runs rounds of, in turn:
   help   `pellora --help` (the floor: the runtime starting and exiting),
   camera `--headless --frames 1` of a scene holding only a camera,
@@ -23,8 +23,7 @@ import sys
 import tempfile
 import time
 
-CAMERA_SCENE = """{ "objects": [ { "name": "Main Camera", "tag": "MainCamera", "transform": { "position": [0, 0, -10] },
-  "behaviours": [ { "type": "Camera", "fields": { "OrthographicSize": 5 } } ] } ] }"""
+from bench_build import camera_scene, publish
 
 
 def timed(command):
@@ -51,19 +50,8 @@ def main():
     root = os.getcwd()
     content = os.path.join(root, "content")
     with tempfile.TemporaryDirectory(prefix="pellora-bench-") as work:
-        exe = args.exe
-        if exe is None:
-            out = os.path.join(work, "bin")
-            if args.plain:
-                command = ["dotnet", "build", "src/Pellora", "-c", "Release", "-o", out]
-            else:
-                rid = ("osx" if sys.platform == "darwin" else "linux") + ("-arm64" if os.uname().machine in ("aarch64", "arm64") else "-x64")
-                command = ["dotnet", "publish", "src/Pellora", "-c", "Release", "-r", rid, "--self-contained", "false", "-p:PublishReadyToRun=true", "-o", out]
-            subprocess.run(command + ["-v", "q", "-nologo"], check=True, stdout=subprocess.DEVNULL)
-            exe = os.path.join(out, "pellora")
-        camera = os.path.join(work, "Camera.scene.json")
-        with open(camera, "w") as f:
-            f.write(CAMERA_SCENE)
+        exe = args.exe or publish(os.path.join(work, "bin"), args.plain)
+        camera = camera_scene(work)
         save = ["--content", content, "--save-dir", os.path.join(work, "save")]
         runs = {
             "help": [exe, "--help"],

@@ -1,4 +1,3 @@
-using System.Linq.Expressions;
 using System.Reflection;
 using Pellora.Engine.Messaging;
 
@@ -6,7 +5,7 @@ namespace Pellora.Engine.Core;
 
 /// <summary>
 /// What the host knows of one behaviour class, found once by reflection: which hooks it overrides and
-/// its message handlers (public methods with no parameter or one). A handler is compiled to a delegate
+/// its message handlers (public methods with no parameter or one). A handler is bound to a delegate
 /// the first time it is looked up, so a send neither boxes nor allocates and methods never sent to
 /// cost nothing at load.
 /// </summary>
@@ -89,9 +88,18 @@ public sealed class BehaviourType
         }
     }
 
-    /// <summary>One handler method, compiled on first use; two threads racing may both compile, and either result serves.</summary>
+    /// <summary>
+    /// One handler method, bound on first use; two threads racing may both bind, and either result serves.
+    /// The method becomes an open delegate of its own class, wrapped in one that takes any behaviour:
+    /// no code is generated at run time, so a first send costs no expression compiler and no JIT.
+    /// </summary>
     private sealed class Handler
     {
+        private static readonly MethodInfo WrapCall = Wrapper(nameof(Call));
+        private static readonly MethodInfo WrapCallReturning = Wrapper(nameof(CallReturning));
+        private static readonly MethodInfo WrapCallWith = Wrapper(nameof(CallWith));
+        private static readonly MethodInfo WrapCallWithReturning = Wrapper(nameof(CallWithReturning));
+
         private readonly MethodInfo method;
         private readonly Type? argType;
         private Delegate? compiled;
@@ -102,17 +110,41 @@ public sealed class BehaviourType
             this.argType = argType;
         }
 
-        public Delegate Compiled(Type type) => Volatile.Read(ref compiled) ?? Interlocked.CompareExchange(ref compiled, Compile(type), null) ?? compiled!;
+        public Delegate Compiled(Type type) => Volatile.Read(ref compiled) ?? Interlocked.CompareExchange(ref compiled, Bind(type), null) ?? compiled!;
 
-        private Delegate Compile(Type type)
+        private Delegate Bind(Type type)
         {
-            var self = Expression.Parameter(typeof(Behaviour), "self");
-            var typed = Expression.Convert(self, type);
-            if (argType is null)
-                return Expression.Lambda<Action<Behaviour>>(Expression.Call(typed, method), self).Compile();
-            var arg = Expression.Parameter(argType, "arg");
-            var delegateType = typeof(Action<,>).MakeGenericType(typeof(Behaviour), argType);
-            return Expression.Lambda(delegateType, Expression.Call(typed, method, arg), self, arg).Compile();
+            bool returns = method.ReturnType != typeof(void);
+            Type[] types = (argType, returns) switch
+            {
+                (null, false) => [type],
+                (null, true) => [type, method.ReturnType],
+                (_, false) => [type, argType],
+                _ => [type, argType, method.ReturnType],
+            };
+            var (wrap, open) = (argType, returns) switch
+            {
+                (null, false) => (WrapCall, typeof(Action<>)),
+                (null, true) => (WrapCallReturning, typeof(Func<,>)),
+                (_, false) => (WrapCallWith, typeof(Action<,>)),
+                _ => (WrapCallWithReturning, typeof(Func<,,>)),
+            };
+            var call = method.CreateDelegate(open.MakeGenericType(types));
+            return (Delegate)wrap.MakeGenericMethod(types).Invoke(null, [call])!;
         }
+
+        private static MethodInfo Wrapper(string name) => typeof(Handler).GetMethod(name, BindingFlags.Static | BindingFlags.NonPublic)!;
+
+        private static Action<Behaviour> Call<TSelf>(Action<TSelf> call) where TSelf : Behaviour =>
+            self => call((TSelf)self);
+
+        private static Action<Behaviour> CallReturning<TSelf, TResult>(Func<TSelf, TResult> call) where TSelf : Behaviour =>
+            self => call((TSelf)self);
+
+        private static Action<Behaviour, TArg> CallWith<TSelf, TArg>(Action<TSelf, TArg> call) where TSelf : Behaviour =>
+            (self, arg) => call((TSelf)self, arg);
+
+        private static Action<Behaviour, TArg> CallWithReturning<TSelf, TArg, TResult>(Func<TSelf, TArg, TResult> call) where TSelf : Behaviour =>
+            (self, arg) => call((TSelf)self, arg);
     }
 }

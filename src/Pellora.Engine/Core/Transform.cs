@@ -32,22 +32,39 @@ public sealed class Transform
     /// <summary>The physics body this pose feeds (its own, or the one its colliders sit on), told of every change so the world syncs only what moved.</summary>
     internal Physics.BodyLink? PhysicsLink { get; set; }
 
+    // Setting what is already there changes nothing: no new revision, nothing for the physics to sync.
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; Changed(); }
+        set
+        {
+            if (value == localPosition) return;
+            localPosition = value;
+            Changed();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); Changed(); }
+        set
+        {
+            var normalized = Quaternion.Normalize(value);
+            if (normalized == localRotation) return;
+            localRotation = normalized;
+            Changed();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; Changed(); }
+        set
+        {
+            if (value == localScale) return;
+            localScale = value;
+            Changed();
+        }
     }
 
     /// <summary>Local-to-world matrix (row vectors: scale, then rotation, then translation, then the parent's).</summary>

@@ -28,6 +28,8 @@ public readonly struct InputBinding
     /// <summary>The dead zone of an axis binding.</summary>
     public float DeadZone { get; }
 
+    internal bool ReadsGamepad => Source is InputSource.GamepadButton or InputSource.GamepadAxis;
+
     /// <summary>
     /// Magnitudes at or below <paramref name="deadZone"/> read 0; above it the rest is rescaled so the
     /// output starts at 0 just past the dead zone and reaches ±1 at full travel.

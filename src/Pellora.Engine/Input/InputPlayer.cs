@@ -169,15 +169,23 @@ public sealed class InputPlayer
     internal void Update(RawInput input, InjectedActions injected)
     {
         float threshold = map.ButtonThreshold;
+        // With no pad connected its bindings read 0, and with nothing held either no binding reads anything.
+        bool pads = input.GamepadCount > 0;
+        bool devices = pads || input.AnyKeyOrButtonHeld;
         for (int i = 0; i < value.Length; i++)
         {
-            var bindings = map.ActionAt(i).BindingArray;
+            var action = map.ActionAt(i);
             float best = 0f, bestRaw = 0f;
-            for (int b = 0; b < bindings.Length; b++)
+            if (devices)
             {
-                float v = bindings[b].Read(input, out float r);
-                if (MathF.Abs(v) > MathF.Abs(best)) best = v;
-                if (MathF.Abs(r) > MathF.Abs(bestRaw)) bestRaw = r;
+                var bindings = action.BindingArray;
+                for (int b = 0; b < bindings.Length; b++)
+                {
+                    if (!pads && bindings[b].ReadsGamepad) continue;
+                    float v = bindings[b].Read(input, out float r);
+                    if (MathF.Abs(v) > MathF.Abs(best)) best = v;
+                    if (MathF.Abs(r) > MathF.Abs(bestRaw)) bestRaw = r;
+                }
             }
             if (i < injected.Count)
             {
@@ -191,7 +199,7 @@ public sealed class InputPlayer
             active[i] = best != 0f;
             if (waitForRelease[i] && !active[i]) waitForRelease[i] = false;
 
-            bool live = categoryLive[map.ActionAt(i).Category] && !waitForRelease[i];
+            bool live = categoryLive[action.Category] && !waitForRelease[i];
             bool now = live && MathF.Abs(best) >= threshold;
             down[i] = now && !wasHeld[i];
             up[i] = !now && wasHeld[i];

@@ -32,6 +32,9 @@ public sealed class RawInput
     /// <summary>Connected gamepads this frame.</summary>
     public int GamepadCount { get; private set; }
 
+    /// <summary>Some key or mouse button is held this frame.</summary>
+    internal bool AnyKeyOrButtonHeld { get; private set; }
+
     public bool GetKey(Key key) => keys[(int)key];
 
     /// <summary>True on the one frame the key went down.</summary>
@@ -104,8 +107,10 @@ public sealed class RawInput
         Array.Copy(keys, previousKeys, keys.Length);
         Array.Copy(mouse, previousMouse, mouse.Length);
         Array.Copy(connected, previousConnected, connected.Length);
-        for (int i = 0; i < keys.Length; i++) keys[i] = current.IsKeyDown((Key)i);
-        for (int i = 0; i < mouse.Length; i++) mouse[i] = current.IsMouseButtonDown((MouseButton)i);
+        bool anyHeld = false;
+        for (int i = 0; i < keys.Length; i++) anyHeld |= keys[i] = current.IsKeyDown((Key)i);
+        for (int i = 0; i < mouse.Length; i++) anyHeld |= mouse[i] = current.IsMouseButtonDown((MouseButton)i);
+        AnyKeyOrButtonHeld = anyHeld;
         int count = 0;
         for (int i = 0; i < connected.Length; i++)
         {

@@ -30,6 +30,15 @@ public sealed class PlayerController_CS : Behaviour
     private const int PlayCategory = 2;
     private const int EndScreenCategory = 4;
     private const int PauseCategory = 5;
+    // Read every frame, so by number: a lookup by name hashes the name each time.
+    private const int MoveAction = 0;
+    private const int JumpAction = 1;
+    private const int SplitAction = 2;
+    private const int SwitchPlayerAction = 3;
+    private const int CombineAction = 4;
+    private const int PauseAction = 5;
+    private const int MusicVolumeAction = 12;
+    private const int FxVolumeAction = 13;
     private const int RestartCheckpointAction = 40;
     private const int ShowTheWayAction = 41;
     private const int ShowTheWayFastAction = 42;
@@ -258,14 +267,14 @@ public sealed class PlayerController_CS : Behaviour
     private void ControllerInput()
     {
         var player = rwPlayer!;
-        horizontalMove = player.GetAxis("MoveHorizontal");
+        horizontalMove = player.GetAxis(MoveAction);
         if (playerInControl is not null) playerInControl.xMove = horizontalMove;
-        if (player.GetButtonDown("Jump")) Jump();
-        if (splitManager is not null) splitManager.countForSplit = player.GetButton("Split");
-        if (player.GetButtonDown("SwitchPlayer")) splitManager?.SwitchPlayers();
-        if (player.GetButton("Combine")) splitManager?.StartCombinePlayer(null);
+        if (player.GetButtonDown(JumpAction)) Jump();
+        if (splitManager is not null) splitManager.countForSplit = player.GetButton(SplitAction);
+        if (player.GetButtonDown(SwitchPlayerAction)) splitManager?.SwitchPlayers();
+        if (player.GetButton(CombineAction)) splitManager?.StartCombinePlayer(null);
         else splitManager?.StopCombinePlayer();
-        if (player.GetButtonDown("Pause")) SwitchGamePause(true);
+        if (player.GetButtonDown(PauseAction)) SwitchGamePause(true);
     }
 
     private void TouchInput()
@@ -317,8 +326,8 @@ public sealed class PlayerController_CS : Behaviour
         }
         if (player.GetButtonDown(ShowTheWayAction)) ShowTheWay(1f);
         if (player.GetButtonDown(ShowTheWayFastAction)) ShowTheWay(2f);
-        if (musicVolSlider is not null) musicVolSlider.Value += player.GetAxis("MusicVolume") * 0.25f;
-        if (fxVolSlider is not null) fxVolSlider.Value += player.GetAxis("FxVolume") * 0.25f;
+        if (musicVolSlider is not null) musicVolSlider.Value += player.GetAxis(MusicVolumeAction) * 0.25f;
+        if (fxVolSlider is not null) fxVolSlider.Value += player.GetAxis(FxVolumeAction) * 0.25f;
     }
 
     private void ShowTheWay(float speed)

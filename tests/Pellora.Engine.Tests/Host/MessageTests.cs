@@ -28,6 +28,21 @@ public sealed class MessageTests
     {
     }
 
+    private class Speaker : Behaviour
+    {
+        public List<string> Said = new();
+
+        public virtual void Greet() => Said.Add("base greets");
+        public void Inherited(string who) => Said.Add("inherited " + who);
+        public bool Answer() { Said.Add("answers"); return true; }
+        public float Louder(float level) { Said.Add("louder " + level); return level * 2f; }
+    }
+
+    private sealed class LoudSpeaker : Speaker
+    {
+        public override void Greet() => Said.Add("loud greets");
+    }
+
     [Fact]
     public void Every_behaviour_of_the_target_with_the_handler_runs_it_in_order()
     {
@@ -80,6 +95,24 @@ public sealed class MessageTests
         host.Messages.Send(listener.Object, "Both", 2);
         host.Messages.Send(listener.Object, "Both");
         Assert.Equal(new[] { "T.Ping", "T.Take 7", "T.Both 2", "T.Both()" }, listener.Heard);
+    }
+
+    [Fact]
+    public void Handlers_may_be_inherited_overridden_return_a_value_or_take_a_reference()
+    {
+        using var host = TestHost.WithEmptyScene();
+        var target = host.CreateObject("T");
+        var plain = target.AddBehaviour<Speaker>();
+        var loud = target.AddBehaviour<LoudSpeaker>();
+        loud.Said = plain.Said;
+        host.Messages.Send(target, "Greet");
+        host.Messages.Send(target, "Inherited", "me");
+        host.Messages.Send(target, "Answer");
+        host.Messages.Send(target, "Louder", 0.5f);
+        Assert.Equal(new[]
+        {
+            "base greets", "loud greets", "inherited me", "inherited me", "answers", "answers", "louder 0.5", "louder 0.5",
+        }, plain.Said);
     }
 
     [Fact]

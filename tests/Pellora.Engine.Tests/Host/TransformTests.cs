@@ -76,6 +76,43 @@ public sealed class TransformTests
         AssertClose(new Vector3(1, 0, 0), child.Position);
     }
 
+    public static TheoryData<string> Setters() => new() { "position", "rotation", "angle", "scale", "world position" };
+
+    [Theory]
+    [MemberData(nameof(Setters))]
+    public void Setting_the_value_already_there_is_no_change_and_a_new_value_is(string setter)
+    {
+        using var host = TestHost.WithEmptyScene();
+        var parent = host.CreateObject("P").Transform;
+        var child = host.CreateObject("C", parent).Transform;
+        parent.LocalPosition = new Vector3(1, 2, 0);
+        parent.LocalAngleZ = 30f;
+        parent.LocalScale = new Vector3(2, 2, 1);
+        void Set(bool same)
+        {
+            switch (setter)
+            {
+                case "position": parent.LocalPosition = same ? parent.LocalPosition : parent.LocalPosition + Vector3.UnitX; break;
+                case "rotation": parent.LocalRotation = same ? parent.LocalRotation : parent.LocalRotation * Transform.RotationZ(10f); break;
+                case "angle": parent.LocalRotation = Transform.RotationZ(same ? 30f : 40f); break;
+                case "scale": parent.LocalScale = same ? parent.LocalScale : parent.LocalScale * 2f; break;
+                default: parent.Position = same ? parent.Position : parent.Position + Vector3.UnitY; break;
+            }
+        }
+        int parentBefore = parent.Revision, childBefore = child.Revision;
+        var worldBefore = child.LocalToWorld;
+
+        Set(same: true);
+        Assert.Equal(parentBefore, parent.Revision);
+        Assert.Equal(childBefore, child.Revision);
+        Assert.Equal(worldBefore, child.LocalToWorld);
+
+        Set(same: false);
+        Assert.True(parent.Revision > parentBefore);
+        Assert.True(child.Revision > childBefore);
+        Assert.NotEqual(worldBefore, child.LocalToWorld);
+    }
+
     private static Vector2 Xy(Vector3 v) => new(v.X, v.Y);
 
     private static void AssertClose(Vector3 expected, Vector3 actual)

@@ -71,6 +71,40 @@ public class DeadZoneTests
         Assert.Equal(-1f, player.GetAxis("Move"));
     }
 
+    public static TheoryData<Key[], bool, GamepadButton[], float, float, bool> DeviceMixes() => new()
+    {
+        // keys held, pad 0 connected, its buttons held, its left stick; Move, Jump held
+        { [], false, [], 0f, 0f, false },
+        { [], true, [], 0f, 0f, false },
+        { [Key.D, Key.Space], false, [], 0f, 1f, true },
+        { [Key.A], true, [], 0f, -1f, false },
+        { [], true, [GamepadButton.FaceDown], -0.6f, -0.5f, true },
+        { [], false, [GamepadButton.FaceDown, GamepadButton.DpadRight], 1f, 0f, false },
+        // Equally strong: the first binding (the keys) wins over the pad's.
+        { [Key.A], true, [GamepadButton.DpadRight], 0f, -1f, false },
+        { [Key.Enter], true, [GamepadButton.FaceDown], 1f, 1f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(DeviceMixes))]
+    public void KeysAndPadsAreReadAloneAndTogether(Key[] keys, bool padConnected, GamepadButton[] buttons, float stick, float move, bool jump)
+    {
+        using var host = InputFixtures.Host(out var devices);
+        var player = host.Input.GetPlayer(0);
+        // A frame with something else held first, so each case also shows the state it leaves behind.
+        devices.Connect(0).Key(Key.D).Button(GamepadButton.FaceDown).Axis(GamepadAxis.LeftX, 1f);
+        host.RunFrames(1);
+        devices.ReleaseAll();
+        devices.Connect(0, padConnected).Axis(GamepadAxis.LeftX, stick);
+        foreach (var key in keys) devices.Key(key);
+        foreach (var button in buttons) devices.Button(button);
+        host.RunFrames(1);
+
+        Assert.Equal(move, player.GetAxis("Move"), 4);
+        Assert.Equal(jump, player.GetButton("Jump"));
+        Assert.Equal(!jump, player.GetButtonUp("Jump"));
+    }
+
     [Fact]
     public void DisconnectedPadsAreNotRead()
     {

@@ -132,15 +132,4 @@ public sealed class LoadTests
         host.RunFrame(host.Options.FixedFrameTime);
         return Stopwatch.GetElapsedTime(start).TotalSeconds;
     }
-
-    /// <summary>Deletes a test host's private save folder when disposed (after the host, which may still write to it).</summary>
-    private sealed class SaveFolder(string path) : IDisposable
-    {
-        public static SaveFolder Of(GameHost host) => new(host.Storage.PersistentDataPath);
-
-        public void Dispose()
-        {
-            if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
-        }
-    }
 }
