@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Diagnostics;
 using System.Numerics;
 using Pellora.Engine.Core;
@@ -13,7 +12,6 @@ namespace Pellora.Engine.Physics;
 public sealed partial class PhysicsWorld2D
 {
     /// <summary>Teleports bodies whose transforms code moved, attaches new colliders and rebuilds changed shapes.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SyncScene()
     {
         if (MovedLinks.Count > 0)
@@ -49,7 +47,6 @@ public sealed partial class PhysicsWorld2D
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SyncLink(BodyLink link)
     {
         var t = link.Owner.Transform;
@@ -93,7 +90,6 @@ public sealed partial class PhysicsWorld2D
         for (int i = 0; i < joints.Count; i++) joints[i].Build(this);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Prepare(float dt)
     {
         movesThisStep = 0;
@@ -125,7 +121,6 @@ public sealed partial class PhysicsWorld2D
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Finish()
     {
         if (movesThisStep == 0) return;
@@ -140,7 +135,6 @@ public sealed partial class PhysicsWorld2D
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WritePoses()
     {
         moved.Clear();
@@ -171,7 +165,6 @@ public sealed partial class PhysicsWorld2D
         for (int i = 0; i < moved.Count; i++) RecordColliderRevisions(moved[i]);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void WritePose(BodyLink link)
     {
         var body = link.Body;

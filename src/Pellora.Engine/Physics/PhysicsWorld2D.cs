@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Diagnostics;
 using System.Numerics;
 using Pellora.Engine.Core;
@@ -160,7 +159,6 @@ public sealed partial class PhysicsWorld2D : IDisposable
     }
 
     /// <summary>One physics step (see the class summary); the host calls it with 0.02 s.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step(float dt)
     {
         if (!(dt > 0f)) return;

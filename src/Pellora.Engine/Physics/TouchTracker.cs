@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
 using Pellora.Engine.Core;
 using nkast.Aether.Physics2D.Collision;
@@ -131,7 +130,6 @@ internal sealed class TouchTracker
         return false;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Collect()
     {
         current.Clear();
@@ -171,7 +169,6 @@ internal sealed class TouchTracker
         ScanKinematicOverlaps();
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Diff()
     {
         events.Clear();
@@ -198,7 +195,6 @@ internal sealed class TouchTracker
         current.Clear();
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Dispatch(List<Event> batch)
     {
         for (int i = 0; i < batch.Count; i++)
@@ -288,7 +284,6 @@ internal sealed class TouchTracker
     };
 
     /// <summary>The hooks overridden by any behaviour of the collider's object or its body's object, refreshed when behaviours come or go.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private BehaviourHooks Listeners(Collider2D collider)
     {
         var own = collider.Object;
@@ -344,7 +339,6 @@ internal sealed class TouchTracker
     private Event Make(Pair pair, Kind kind) => new() { Pair = pair, Kind = kind, GenerationA = pair.A.Generation, GenerationB = pair.B.Generation };
 
     /// <summary>Kinematic bodies never form contacts with static or kinematic ones; where a trigger is involved, test those overlaps here.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ScanKinematicOverlaps()
     {
         var sensors = world.StillSensors;
@@ -405,7 +399,6 @@ internal sealed class TouchTracker
     }
 
     /// <summary>Tests the scanned kinematic fixture child against one child of another fixture and records the overlap.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Consider(Fixture other, int otherChild)
     {
         var self = scanFixture;
