@@ -88,17 +88,9 @@ public sealed class HorizontalPlatformMove_CS : Behaviour
         }
     }
 
-    /// <summary>
-    /// Easing off from a speed v carries it v / acceleration further, so it halts once that point passes
-    /// its rest: the marker plus the full-speed run-out. At full speed that is the marker itself; slower
-    /// (a short tap, a turn just begun) it keeps going until it can coast to the same rest.
-    /// </summary>
     private bool ReachedMarker(Vector2 position)
     {
-        var coast = acceleration > 0f
-            ? (new Vector2(newPosition.X, newPosition.Y) - moveDirection) / acceleration
-            : Vector2.Zero;
-        var halt = position + coast;
+        var halt = EasedHalt.Point(position, new Vector2(newPosition.X, newPosition.Y), moveDirection, acceleration);
         return (moveDirection.X < 0f && leftStopMovement is not null && halt.X <= leftStopMovement.Position.X)
             || (moveDirection.X > 0f && rightStopMovement is not null && halt.X >= rightStopMovement.Position.X)
             || (moveDirection.Y > 0f && topStopMovement is not null && halt.Y >= topStopMovement.Position.Y)
