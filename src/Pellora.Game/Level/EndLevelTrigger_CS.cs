@@ -30,6 +30,7 @@ public sealed class EndLevelTrigger_CS : Behaviour
     public List<PlayerMove_CS> playerCtrl = new();
     public SplitController_CS? splitCtrl;
     private readonly List<Collider2D> inside = new();
+    private Action<PlayerMove_CS>? combined;
 
     protected override void OnCreate()
     {
@@ -41,6 +42,36 @@ public sealed class EndLevelTrigger_CS : Behaviour
         if (levelManager is not null) levelManager.endTriggersNum += 1;
         StartRoutine(OptimizeUpdate());
         SetDoorLight();
+        if (splitCtrl is not null)
+        {
+            combined = CombinedAway;
+            splitCtrl.Combined += combined;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (splitCtrl is not null && combined is not null) splitCtrl.Combined -= combined;
+    }
+
+    /// <summary>
+    /// An occupant merged away leaves at once, the others staying in; the door empties with the last,
+    /// even one shut on its occupant, as it does for an occupant that vanished.
+    /// </summary>
+    public void CombinedAway(PlayerMove_CS character)
+    {
+        int at = playerCtrl.IndexOf(character);
+        if (at < 0) return;
+        var collider = character.coll2D ?? character.GetBehaviour<Collider2D>();
+        if (collider is not null) StopPassing(collider);
+        levelManager?.AddRemovePlayersFromEndDoor(-1, character);
+        playerCtrl.RemoveAt(at);
+        if (playerCol2D == collider) playerCol2D = null;
+        if (playerCtrl.Count == 0 && occupied)
+        {
+            occupied = false;
+            DoorUnoccupied();
+        }
     }
 
     public void StartAction()
@@ -111,7 +142,7 @@ public sealed class EndLevelTrigger_CS : Behaviour
         if (splitCtrl is not null && last is not null) splitCtrl.DeactivatePlayer(last.Object);
     }
 
-    /// <summary>Releases a door whose occupant was combined away or vanished without walking out.</summary>
+    /// <summary>Releases a door whose occupant vanished without walking out (one combined away has already left).</summary>
     public IEnumerator<Wait> OptimizeUpdate()
     {
         while (true)

@@ -88,11 +88,14 @@ public sealed class HorizontalPlatformMove_CS : Behaviour
         }
     }
 
-    private bool ReachedMarker(Vector2 position) =>
-        (moveDirection.X < 0f && leftStopMovement is not null && position.X <= leftStopMovement.Position.X)
-        || (moveDirection.X > 0f && rightStopMovement is not null && position.X >= rightStopMovement.Position.X)
-        || (moveDirection.Y > 0f && topStopMovement is not null && position.Y >= topStopMovement.Position.Y)
-        || (moveDirection.Y < 0f && bttmStopMovement is not null && position.Y <= bttmStopMovement.Position.Y);
+    private bool ReachedMarker(Vector2 position)
+    {
+        var halt = EasedHalt.Point(position, new Vector2(newPosition.X, newPosition.Y), moveDirection, acceleration);
+        return (moveDirection.X < 0f && leftStopMovement is not null && halt.X <= leftStopMovement.Position.X)
+            || (moveDirection.X > 0f && rightStopMovement is not null && halt.X >= rightStopMovement.Position.X)
+            || (moveDirection.Y > 0f && topStopMovement is not null && halt.Y >= topStopMovement.Position.Y)
+            || (moveDirection.Y < 0f && bttmStopMovement is not null && halt.Y <= bttmStopMovement.Position.Y);
+    }
 
     protected override void OnPhysicsStep()
     {

@@ -9,8 +9,9 @@ namespace Pellora.Game.Mechanisms;
 
 /// <summary>
 /// Slides a kinematic body by setting its velocity, eased towards a target the signals choose. Stop
-/// markers stop it at their x (left, right) or y (top, bottom); each arrival sends one "StopAction",
-/// because the blocked part of the target becomes zero.
+/// markers halt it on their x (left, right) or y (top, bottom), to ease on to its rest past them
+/// (<see cref="EasedHalt"/>); each arrival sends one "StopAction", because the blocked part of the target
+/// becomes zero.
 /// </summary>
 public sealed class MoveTransform_CS : Behaviour
 {
@@ -73,7 +74,7 @@ public sealed class MoveTransform_CS : Behaviour
 
     private void CheckStops()
     {
-        var position = Position;
+        var position = EasedHalt.Point(Position, newPosition, moveDirection, acceleration);
         if (moveDirection.X < 0f && leftStop is not null)
         {
             if (position.X < leftStop.Position.X)

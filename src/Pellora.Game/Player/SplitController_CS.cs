@@ -35,6 +35,9 @@ public sealed class SplitController_CS : Behaviour
     public int playerLookDirection = 1;
     public PlayerSplitRaycast_CS? playerSplitRay;
 
+    /// <summary>A character was merged away: it vanishes where it stood, without walking out of anything.</summary>
+    public event Action<PlayerMove_CS>? Combined;
+
     protected override void OnCreate()
     {
         playerGO = Host.FindWithTag(Tags.player);
@@ -174,6 +177,7 @@ public sealed class SplitController_CS : Behaviour
 
         playerController.AddOneCombined(0.01f, 1);
         merged.SetActive(false);
+        Combined?.Invoke(scriptToCombine);
         playerController.playerSounds?.PlayCombineSound();
         if (vibrateOnCombine) controlManager?.JoystickVibrate(VibrateTime);
     }

@@ -1,6 +1,7 @@
 using Pellora.Engine.Input;
 using Pellora.Engine.Physics;
 using Pellora.Game.Level;
+using Pellora.Game.Player;
 
 namespace Pellora.Game.Tests.Level;
 
@@ -61,5 +62,37 @@ public sealed class EndDoorPassTests
         level.Host.RunFrames(12); // the door looks every 0.15 s
         Assert.False(level.Host.Physics.IsIgnoringCollision(rozur, vudava));
         Assert.True(door.occupied);
+    }
+    [Theory]
+    [InlineData("the door's only occupant, pulled out to Rozur beside it", -1.1f, new string[0])]
+    [InlineData("one of two occupants, merged into Rozur in the door too", 0.1f, new[] { "Rozur" })]
+    public void A_character_merged_away_inside_a_door_leaves_it_at_once_and_the_others_stay_in(string who, float rozurOffset, string[] left)
+    {
+        using var level = new PlayedLevel("Level12");
+        var door = level.Host.Find("Door A")!.GetBehaviour<EndLevelTrigger_CS>()!;
+        level.Put("Vudava", DoorX, 0.3f);
+        level.Host.RunFrames(20);
+        level.Put("Rozur", DoorX + rozurOffset, 0.3f);
+        level.Host.RunFrames(10);
+        var vudava = level.Host.Find("Vudava")!.GetBehaviour<PlayerMove_CS>()!;
+        var rozur = level.Host.Find("Rozur")!.GetBehaviour<PlayerMove_CS>()!;
+        Assert.Equal(left.Length + 1, door.playerCtrl.Count);
+
+        level.Devices.Key(Key.E);
+        Assert.True(level.Host.RunUntil(() => rozur.combinedNum == 2, 120), $"{who}: Vudava was never merged");
+        // The very frame of the merge, not at the door's next look.
+        AssertLeft(level, door, vudava, rozur, who, left);
+        level.Devices.ReleaseAll();
+        level.Host.RunFrames(30);
+        AssertLeft(level, door, vudava, rozur, who + ", a while later", left);
+    }
+
+    private static void AssertLeft(PlayedLevel level, EndLevelTrigger_CS door, PlayerMove_CS vudava, PlayerMove_CS rozur, string who, string[] left)
+    {
+        Assert.Equal(left, door.playerCtrl.ConvertAll(c => c.Object.Name).ToArray());
+        Assert.Equal(left.Length > 0, door.occupied);
+        Assert.Equal(left.Length > 0 ? 1 : 0, level.Manager.endTriggerActive);
+        Assert.DoesNotContain(vudava, level.Manager.playerControllers);
+        Assert.False(level.Host.Physics.IsIgnoringCollision(rozur.coll2D!, vudava.coll2D!), $"{who}: Vudava still passes through Rozur");
     }
 }
