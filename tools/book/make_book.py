@@ -537,8 +537,9 @@ def controls_screen():
             obj("Status", None, [centered([0, -197], [1120, 90]), text("", 30, bold=True)]),
             button("Reset", -230, "controls.reset", len(rows)),
             button("Back", 230, "settings.back", len(rows) + 1),
-            obj("KeyboardHint", None, [rect([0.5, 0], [0.5, 0], [0, 50], [1100, 50], pivot=[0.5, 0]), text("", 28, HINT), said("controls.keys")]),
-            obj("PadHint", None, [rect([0.5, 0], [0.5, 0], [0, 50], [1100, 50], pivot=[0.5, 0]), text("", 28, HINT), said("controls.padKeys")], active=False),
+            # Clear of the card's inner frame line.
+            obj("KeyboardHint", None, [rect([0.5, 0], [0.5, 0], [0, 66], [1100, 50], pivot=[0.5, 0]), text("", 28, HINT), said("controls.keys")]),
+            obj("PadHint", None, [rect([0.5, 0], [0.5, 0], [0, 66], [1100, 50], pivot=[0.5, 0]), text("", 28, HINT), said("controls.padKeys")], active=False),
         ], art_file="art/ui_card_controls.json"),
     ], active=False), len(rows)
 
