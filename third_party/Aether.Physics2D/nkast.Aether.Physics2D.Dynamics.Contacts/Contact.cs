@@ -347,28 +347,17 @@ public class Contact
 	{
 		ShapeType shapeType = fixtureA.Shape.ShapeType;
 		ShapeType shapeType2 = fixtureB.Shape.ShapeType;
-		Contact contact = null;
 		ContactListHead contactPoolList = contactManager._contactPoolList;
-		if (contactPoolList.Next != contactPoolList)
+		if (contactPoolList.Next == contactPoolList)
 		{
-			contact = contactPoolList.Next;
-			contactPoolList.Next = contact.Next;
-			contact.Next = null;
+			GrowPool(contactManager);
 		}
+		Contact contact = contactPoolList.Next;
+		contactPoolList.Next = contact.Next;
+		contact.Next = null;
 		if ((shapeType >= shapeType2 || (shapeType == ShapeType.Edge && shapeType2 == ShapeType.Polygon)) && (shapeType2 != ShapeType.Edge || shapeType != ShapeType.Polygon))
 		{
-			if (contact == null)
-			{
-				contact = new Contact(fixtureA, indexA, fixtureB, indexB);
-			}
-			else
-			{
-				contact.Reset(fixtureA, indexA, fixtureB, indexB);
-			}
-		}
-		else if (contact == null)
-		{
-			contact = new Contact(fixtureB, indexB, fixtureA, indexA);
+			contact.Reset(fixtureA, indexA, fixtureB, indexB);
 		}
 		else
 		{
@@ -376,6 +365,24 @@ public class Contact
 		}
 		contact._type = _registers[(int)shapeType, (int)shapeType2];
 		return contact;
+	}
+
+	/// <summary>
+	/// Patched: an empty pool grows by as many contacts as are in use (at least 16), as a list doubles. The
+	/// package made one contact (and its two edges) whenever more pairs touched at once than ever before, so a
+	/// game allocated now and then for as long as it ran; this way new highs come ever more rarely. A pooled
+	/// contact is reset to the state of a new one, so nothing the simulation does changes.
+	/// </summary>
+	private static void GrowPool(ContactManager contactManager)
+	{
+		ContactListHead contactPoolList = contactManager._contactPoolList;
+		int count = Math.Max(contactManager.ContactCount, 16);
+		for (int i = 0; i < count; i++)
+		{
+			Contact contact = new Contact(null, 0, null, 0);
+			contact.Next = contactPoolList.Next;
+			contactPoolList.Next = contact;
+		}
 	}
 
 	internal void Destroy()
