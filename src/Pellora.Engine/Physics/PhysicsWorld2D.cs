@@ -168,7 +168,7 @@ public sealed partial class PhysicsWorld2D : IDisposable
         Prepare(dt);
         long ticks = Stopwatch.GetTimestamp();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
-        lock (AetherGate.Library) Aether.Step(dt);
+        Aether.Step(dt);
         AetherAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
         AetherStepTicks += Stopwatch.GetTimestamp() - ticks;
         Finish();

@@ -49,7 +49,7 @@ internal sealed class WorldQueries
             QueryInside();
             if (nearest.Hit) return nearest;
         }
-        lock (AetherGate.Library) world.Aether.RayCast(nearestCallback, rayOrigin, rayOrigin + rayDirection * rayLength);
+        world.Aether.RayCast(nearestCallback, rayOrigin, rayOrigin + rayDirection * rayLength);
         return nearest;
     }
 
@@ -63,7 +63,7 @@ internal sealed class WorldQueries
             insideNearestOnly = false;
             QueryInside();
         }
-        lock (AetherGate.Library) world.Aether.RayCast(allCallback, rayOrigin, rayOrigin + rayDirection * rayLength);
+        world.Aether.RayCast(allCallback, rayOrigin, rayOrigin + rayDirection * rayLength);
         hits = null;
         SortByDistance(results);
         return results.Count;

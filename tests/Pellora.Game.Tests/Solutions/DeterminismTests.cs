@@ -9,23 +9,26 @@ namespace Pellora.Game.Tests.Solutions;
 
 /// <summary>
 /// A level's solution is one exact run: the same frames and the same end positions every time, whether
-/// it is played alone or while other worlds step on other threads (the physics library shares scratch
-/// state between worlds, which the engine guards).
+/// it is played alone or while other worlds step on other threads (the physics library keeps its scratch
+/// state per thread, so worlds need no lock between them).
 /// </summary>
 public sealed class DeterminismTests
 {
     [Fact]
     public void Level_one_played_twice_in_one_process_ends_identically()
     {
-        string first = PlayAndFingerprint();
-        string second = PlayAndFingerprint();
+        string first = PlayAndFingerprint("1");
+        string second = PlayAndFingerprint("1");
         Assert.Equal(first, second);
     }
 
-    [Fact]
-    public void Level_one_played_on_four_threads_at_once_ends_as_it_does_alone()
+    [Theory]
+    [InlineData("1")]
+    [InlineData("16")] // a balance bridge, a camera zone, three characters
+    [InlineData("22")] // saws, fans, a trampoline, a seed pod
+    public void A_level_played_on_four_threads_at_once_ends_as_it_does_alone(string level)
     {
-        string alone = PlayAndFingerprint();
+        string alone = PlayAndFingerprint(level);
         for (int round = 0; round < 3; round++)
         {
             var runs = new Thread[4];
@@ -36,7 +39,7 @@ public sealed class DeterminismTests
                 int slot = i;
                 runs[i] = new Thread(() =>
                 {
-                    try { prints[slot] = PlayAndFingerprint(); }
+                    try { prints[slot] = PlayAndFingerprint(level); }
                     catch (Exception error) { errors[slot] = error; }
                 });
                 runs[i].Start();
@@ -51,10 +54,10 @@ public sealed class DeterminismTests
     }
 
     /// <summary>The run's frame count, and every character's exact position and velocity at its end.</summary>
-    private static string PlayAndFingerprint()
+    private static string PlayAndFingerprint(string level)
     {
         using var host = ContentHost.Create();
-        var result = LevelSolver.Play(host, "1");
+        var result = LevelSolver.Play(host, level);
         Assert.True(result.Won, result.Failure);
         var characters = new List<PlayerMove_CS>();
         host.FindBehaviours(characters, includeInactive: true);
