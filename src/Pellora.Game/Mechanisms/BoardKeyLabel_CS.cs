@@ -1,4 +1,5 @@
 using Pellora.Engine.Core;
+using Pellora.Engine.Rendering;
 using Pellora.Engine.Input;
 using Pellora.Engine.Rendering.Text;
 using Pellora.Engine.UI;
@@ -9,7 +10,7 @@ namespace Pellora.Game.Mechanisms;
 /// <summary>
 /// The key written on a key cap of an instruction board: the first key the player has for the move the
 /// board teaches, in the player's language. It writes it again only when the bindings or the language
-/// change, and makes a long name smaller until it fits the cap.
+/// change, and makes a long name smaller, on two lines if it must, until it fits the cap.
 /// </summary>
 public sealed class BoardKeyLabel_CS : Behaviour
 {
@@ -20,7 +21,7 @@ public sealed class BoardKeyLabel_CS : Behaviour
     /// <summary>The size of a short name; a longer one shrinks to the cap's width.</summary>
     public float fontSize = 34f;
     /// <summary>The smallest a name gets.</summary>
-    public float minFontSize = 12f;
+    public float minFontSize = 14f;
     public UiTexts_CS? uiTexts;
     public GameSaves_CS? gameSaves;
     public Text? label;
@@ -56,7 +57,7 @@ public sealed class BoardKeyLabel_CS : Behaviour
     {
         if (label is null) return;
         label.Content = key is { } k && uiTexts is not null ? KeyNames.Of(k, uiTexts, language) : "";
-        label.FontSize = FittingSize(label);
+        Fit(label);
     }
 
     private void Refresh()
@@ -66,26 +67,45 @@ public sealed class BoardKeyLabel_CS : Behaviour
         Show(FirstKey(), shownLanguage);
     }
 
-    private float FittingSize(Text text)
+    /// <summary>
+    /// The largest size from <see cref="fontSize"/> down at which the name fits the cap on one line, or
+    /// else on two; the smallest size when nothing fits.
+    /// </summary>
+    private void Fit(Text text)
     {
-        float width = text.Object.GetBehaviour<RectTransform>()?.SizeDelta.X ?? 0f;
-        if (width <= 0f || text.Content.Length == 0) return fontSize;
+        text.Wrap = false;
+        text.FontSize = fontSize;
+        var box = text.Object.GetBehaviour<RectTransform>()?.SizeDelta ?? default;
+        if (box.X <= 0f || text.Content.Length == 0) return;
         metrics ??= new TrueTypeGlyphMetrics(Host.Renderer.Fonts);
+        for (float size = fontSize; size > minFontSize; size -= 1f)
+        {
+            if (Fits(text, size, false, box) || Fits(text, size, true, box)) return;
+        }
+        text.FontSize = minFontSize;
+    }
+
+    private bool Fits(Text text, float size, bool wrap, System.Numerics.Vector2 box)
+    {
         var settings = new TextSettings
         {
             Content = text.Content,
             Family = string.IsNullOrEmpty(text.Font) ? null : text.Font,
-            FontSize = fontSize,
+            FontSize = size,
             Style = text.Style,
             Alignment = text.Alignment,
             RichText = false,
-            Wrap = false,
+            Wrap = wrap,
             LineSpacing = text.LineSpacing,
+            Rect = new RectangleF(0f, 0f, box.X, box.Y),
         };
-        measure.Build(settings, Host.Renderer.Fonts, metrics);
-        if (measure.PreferredWidth <= width) return fontSize;
-        // Widths grow with the size; whole pixels of advance make it a little less than in step, so keep a margin.
-        return MathF.Max(minFontSize, MathF.Floor(fontSize * width / measure.PreferredWidth * 0.97f));
+        measure.Build(settings, Host.Renderer.Fonts, metrics!);
+        // The last line's leading below its letters is no ink.
+        float ink = measure.PreferredHeight - MathF.Max(0f, size * (TextLayout.LineFactor * text.LineSpacing - 1f));
+        if (measure.PreferredWidth > box.X || ink > box.Y) return false;
+        text.FontSize = size;
+        text.Wrap = wrap;
+        return true;
     }
 
     private int Language => gameSaves?.levelsSaves.gameLanguage ?? 0;
