@@ -45,11 +45,11 @@ art("board_slate", W, H, [200, 396], [
 # The pictures sit on the slate (their pivot is the slate's, so they need no offset).
 # Walk left, walk right and jump: a cap for each, what it does drawn under it.
 art("board_keyboard", W, H, [200, 396], [
-    key(40, 66, 88, 60), key(136, 66, 88, 60), key(244, 66, 116, 60),
-    chalk("M 104 166 L 60 166 M 73 153 L 60 166 L 73 179", 5),
-    chalk("M 160 166 L 204 166 M 191 153 L 204 166 L 191 179", 5),
-    chalk("M 252 190 Q 302 136 352 190", 4),
-    {"type": "circle", "center": [252, 190], "radius": 9, "fill": CHALK, "opacity": 0.9},
+    key(36, 66, 94, 60), key(138, 66, 94, 60), key(246, 66, 118, 60),
+    chalk("M 105 166 L 61 166 M 74 153 L 61 166 L 74 179", 5),
+    chalk("M 163 166 L 207 166 M 194 153 L 207 166 L 194 179", 5),
+    chalk("M 255 190 Q 305 136 355 190", 4),
+    {"type": "circle", "center": [255, 190], "radius": 9, "fill": CHALK, "opacity": 0.9},
 ])
 art("board_pad", W, H, [200, 396], [
     {"type": "path", "d": "M 90 80 C 150 62 250 62 310 80 C 350 92 362 180 330 196 C 300 210 280 170 250 160 L 150 160 C 120 170 100 210 70 196 C 38 180 50 92 90 80 Z",
@@ -128,9 +128,9 @@ def hold_button(cx, cy):
 
 
 art("board_keyboard_split", W, H, [200, 396], [
-    key(34, ROW1 - 30, 88, 60), *split_icon(ROW1),
-    key(34, ROW2 - 30, 88, 60), *merge_icon(ROW2),
-    key(264, ROW1 - 30, 100, 60),
+    key(30, ROW1 - 30, 94, 60), *split_icon(ROW1),
+    key(30, ROW2 - 30, 94, 60), *merge_icon(ROW2),
+    key(260, ROW1 - 30, 106, 60),
     *switch_icon(ROW2),
 ])
 art("board_pad_split", W, H, [200, 396], [

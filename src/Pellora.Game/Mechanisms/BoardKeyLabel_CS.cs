@@ -21,7 +21,7 @@ public sealed class BoardKeyLabel_CS : Behaviour
     /// <summary>The size of a short name; a longer one shrinks to the cap's width.</summary>
     public float fontSize = 34f;
     /// <summary>The smallest a name gets.</summary>
-    public float minFontSize = 14f;
+    public float minFontSize = 11f;
     public UiTexts_CS? uiTexts;
     public GameSaves_CS? gameSaves;
     public Text? label;
@@ -69,43 +69,52 @@ public sealed class BoardKeyLabel_CS : Behaviour
 
     /// <summary>
     /// The largest size from <see cref="fontSize"/> down at which the name fits the cap on one line, or
-    /// else on two; the smallest size when nothing fits.
+    /// else on two broken at a space; the smallest size when nothing fits.
     /// </summary>
     private void Fit(Text text)
     {
-        text.Wrap = false;
+        string name = text.Content;
         text.FontSize = fontSize;
         var box = text.Object.GetBehaviour<RectTransform>()?.SizeDelta ?? default;
-        if (box.X <= 0f || text.Content.Length == 0) return;
+        if (box.X <= 0f || name.Length == 0) return;
         metrics ??= new TrueTypeGlyphMetrics(Host.Renderer.Fonts);
         for (float size = fontSize; size > minFontSize; size -= 1f)
         {
-            if (Fits(text, size, false, box) || Fits(text, size, true, box)) return;
+            if (Fits(text, name, size, box.X, box.Y))
+            {
+                text.FontSize = size;
+                return;
+            }
+            for (int at = name.IndexOf(' '); at > 0; at = name.IndexOf(' ', at + 1))
+            {
+                float twoLines = box.Y - size * TextLayout.LineFactor * text.LineSpacing;
+                if (!Fits(text, name[..at], size, box.X, twoLines) || !Fits(text, name[(at + 1)..], size, box.X, box.Y)) continue;
+                text.Content = name[..at] + "\n" + name[(at + 1)..];
+                text.FontSize = size;
+                return;
+            }
         }
         text.FontSize = minFontSize;
     }
 
-    private bool Fits(Text text, float size, bool wrap, System.Numerics.Vector2 box)
+    /// <summary>Whether <paramref name="line"/> at <paramref name="size"/> fits a box of that width with its letters in that height.</summary>
+    private bool Fits(Text text, string line, float size, float width, float height)
     {
         var settings = new TextSettings
         {
-            Content = text.Content,
+            Content = line,
             Family = string.IsNullOrEmpty(text.Font) ? null : text.Font,
             FontSize = size,
             Style = text.Style,
             Alignment = text.Alignment,
             RichText = false,
-            Wrap = wrap,
+            Wrap = false,
             LineSpacing = text.LineSpacing,
-            Rect = new RectangleF(0f, 0f, box.X, box.Y),
         };
         measure.Build(settings, Host.Renderer.Fonts, metrics!);
-        // The last line's leading below its letters is no ink.
+        // The line's leading below its letters is no ink.
         float ink = measure.PreferredHeight - MathF.Max(0f, size * (TextLayout.LineFactor * text.LineSpacing - 1f));
-        if (measure.PreferredWidth > box.X || ink > box.Y) return false;
-        text.FontSize = size;
-        text.Wrap = wrap;
-        return true;
+        return measure.PreferredWidth <= width && ink <= height;
     }
 
     private int Language => gameSaves?.levelsSaves.gameLanguage ?? 0;

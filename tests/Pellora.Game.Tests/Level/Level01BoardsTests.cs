@@ -132,7 +132,8 @@ public sealed class Level01BoardsTests
 
         level.Record.gameLanguage = 0;
         level.Host.RunFrames(1);
-        Assert.Equal("Caps Lock", cap.label.Content);
+        // Two lines of a bigger size read better than one of a smaller.
+        Assert.Equal("Caps\nLock", cap.label.Content);
         Assert.Equal("Space", Written(walk, "Third"));
     }
 
