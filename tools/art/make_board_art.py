@@ -128,8 +128,8 @@ def hold_button(cx, cy):
 
 
 art("board_keyboard_split", W, H, [200, 396], [
-    key(30, ROW1 - 30, 94, 60), *split_icon(ROW1),
-    key(30, ROW2 - 30, 94, 60), *merge_icon(ROW2),
+    key(30, ROW1 - 30, 88, 60), *split_icon(ROW1),
+    key(30, ROW2 - 30, 88, 60), *merge_icon(ROW2),
     key(260, ROW1 - 30, 106, 60),
     *switch_icon(ROW2),
 ])
