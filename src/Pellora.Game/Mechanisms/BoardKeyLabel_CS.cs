@@ -34,9 +34,12 @@ public sealed class BoardKeyLabel_CS : Behaviour
 
     protected override void OnCreate() => label ??= Object.GetBehaviour<Text>();
 
-    protected override void OnEnable() => Refresh();
+    // Shown again with the keyboard picture: only a change since it was hidden needs writing.
+    protected override void OnEnable() => RefreshOnChange();
 
-    protected override void OnFrame()
+    protected override void OnFrame() => RefreshOnChange();
+
+    private void RefreshOnChange()
     {
         // Rebinding puts a new map in play, so the map itself tells of a change.
         if (!ReferenceEquals(Input.Map, shownMap) || Language != shownLanguage) Refresh();
