@@ -1,6 +1,6 @@
 using Pellora.Engine.Core;
-using Pellora.Engine.Rendering;
 using Pellora.Engine.Input;
+using Pellora.Engine.Rendering;
 using Pellora.Engine.Rendering.Text;
 using Pellora.Engine.UI;
 using Pellora.Game.Shell;
