@@ -85,6 +85,7 @@ public static class GameTypes
         registry.RegisterBehaviour<LightsPanel_CS>();
         registry.RegisterBehaviour<LightBlink>();
         registry.RegisterBehaviour<BlackBoard_CS>();
+        registry.RegisterBehaviour<BoardKeyLabel_CS>();
         registry.RegisterBehaviour<CameraFollow_CS>();
         registry.RegisterBehaviour<CameraAdjustTrigger_CS>();
         registry.RegisterBehaviour<CameraClampTrigger_CS>();

@@ -1,6 +1,7 @@
 #!/usr/bin/env python3
 """Writes the instruction board and the switch panel: a slate in a wooden frame on a post, and the chalk pictures of the
-controls to walk and jump, one per control type (keyboard, pad, touch) and one that holds for any.
+controls to walk and jump, one per control type (keyboard, pad, touch) and one that holds for any. The keyboard
+pictures are blank key caps: the board writes the player's own key on each.
 Run from the repository root."""
 import json
 
@@ -42,13 +43,13 @@ art("board_slate", W, H, [200, 396], [
 ])
 
 # The pictures sit on the slate (their pivot is the slate's, so they need no offset).
+# Walk left, walk right and jump: a cap for each, what it does drawn under it.
 art("board_keyboard", W, H, [200, 396], [
-    key(60, 70), key(130, 70),
-    arrow(88, 98, -1), arrow(158, 98, 1),
-    key(228, 70, 120, 56), arrow(288, 98, 0),
-    chalk("M 60 170 C 100 150 150 150 190 170", 4),
-    {"type": "circle", "center": [60, 182], "radius": 9, "fill": CHALK, "opacity": 0.9},
-    chalk("M 230 180 Q 288 130 346 180", 4),
+    key(36, 66, 94, 60), key(138, 66, 94, 60), key(246, 66, 118, 60),
+    chalk("M 105 166 L 61 166 M 74 153 L 61 166 L 74 179", 5),
+    chalk("M 163 166 L 207 166 M 194 153 L 207 166 L 194 179", 5),
+    chalk("M 255 190 Q 305 136 355 190", 4),
+    {"type": "circle", "center": [255, 190], "radius": 9, "fill": CHALK, "opacity": 0.9},
 ])
 art("board_pad", W, H, [200, 396], [
     {"type": "path", "d": "M 90 80 C 150 62 250 62 310 80 C 350 92 362 180 330 196 C 300 210 280 170 250 160 L 150 160 C 120 170 100 210 70 196 C 38 180 50 92 90 80 Z",
@@ -108,15 +109,6 @@ def switch_icon(cy):
 ROW1, ROW2 = 78, 168
 
 
-def letter_q(cx, cy):
-    return [{"type": "circle", "center": [cx, cy], "radius": 12, "stroke": {"color": CHALK, "width": 5}, "opacity": 0.92},
-            chalk(f"M {cx + 4} {cy + 5} L {cx + 13} {cy + 14}", 5)]
-
-
-def letter_e(cx, cy):
-    return [chalk(f"M {cx + 10} {cy - 13} L {cx - 8} {cy - 13} L {cx - 8} {cy + 13} L {cx + 10} {cy + 13} M {cx - 8} {cy} L {cx + 6} {cy}", 5)]
-
-
 def face_buttons(cx, cy, lit):
     # The four face buttons of a pad, the one to press filled; lit is "left" or "top".
     spots = {"top": (0, -21), "left": (-21, 0), "right": (21, 0), "bottom": (0, 21)}
@@ -136,10 +128,9 @@ def hold_button(cx, cy):
 
 
 art("board_keyboard_split", W, H, [200, 396], [
-    key(44, ROW1 - 28), *letter_q(72, ROW1 - 1), *split_icon(ROW1),
-    key(44, ROW2 - 28), *letter_e(72, ROW2), *merge_icon(ROW2),
-    # Tab: the arrow to a bar.
-    key(266, ROW1 - 28, 96, 56), chalk(f"M 290 {ROW1} L 334 {ROW1} M 322 {ROW1 - 11} L 334 {ROW1} L 322 {ROW1 + 11} M 340 {ROW1 - 14} L 340 {ROW1 + 14}", 5),
+    key(30, ROW1 - 30, 88, 60), *split_icon(ROW1),
+    key(30, ROW2 - 30, 88, 60), *merge_icon(ROW2),
+    key(260, ROW1 - 30, 106, 60),
     *switch_icon(ROW2),
 ])
 art("board_pad_split", W, H, [200, 396], [

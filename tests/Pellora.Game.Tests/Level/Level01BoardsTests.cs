@@ -1,6 +1,10 @@
+using Pellora.Engine.Core;
+using Pellora.Engine.Input;
 using Pellora.Engine.Rendering;
 using Pellora.Game.Mechanisms;
 using Pellora.Game.Player;
+using Pellora.Game.Shell;
+using Pellora.Game.Tests.Book;
 
 namespace Pellora.Game.Tests.Level;
 
@@ -46,5 +50,122 @@ public sealed class Level01BoardsTests
         level.Host.RunFrames(2);
         Assert.Equal("Keyboard", Shown(walk));
         Assert.Equal("Keyboard", Shown(split));
+    }
+
+    private const int German = 3;
+
+    private static BoardKeyLabel_CS Cap(BlackBoard_CS board, string cap) =>
+        board.Transform.Find("Keyboard/Keys/" + cap)!.Object.GetBehaviour<BoardKeyLabel_CS>()!;
+
+    private static string Written(BlackBoard_CS board, string cap) => Cap(board, cap).label!.Content;
+
+    private static (BlackBoard_CS Walk, BlackBoard_CS Split) Boards(GameHost host)
+    {
+        var controller = host.Find("LevelManager")!.GetBehaviour<PlayerController_CS>()!;
+        return (controller.blackBoards[0], controller.blackBoards[1]);
+    }
+
+    private static string AllCaps(GameHost host)
+    {
+        var (walk, split) = Boards(host);
+        return string.Join(" ", Written(walk, "First"), Written(walk, "Second"), Written(walk, "Third"),
+            Written(split, "First"), Written(split, "Second"), Written(split, "Third"));
+    }
+
+    private static Control ControlOf(PlayerControls controls, string action, AxisDirection half = AxisDirection.Both)
+    {
+        foreach (var control in controls.Controls)
+            if (control.ActionName == action && control.Half == half) return control;
+        throw new InvalidOperationException("no control " + action + " " + half);
+    }
+
+    [Fact]
+    public void The_caps_carry_the_first_default_keys_and_a_new_key_from_the_next_frame_on_without_rewriting_in_between()
+    {
+        using var level = new PlayedLevel("Level01");
+        // Walk left, walk right, jump; split, merge, pass control on.
+        Assert.Equal("A D Space Q E Tab", AllCaps(level.Host));
+        var (walk, split) = Boards(level.Host);
+        Assert.Equal(Cap(walk, "Third").fontSize, Cap(walk, "Third").label!.FontSize);
+
+        var controls = level.Controller.controls!;
+        Assert.True(controls.BindKey(ControlOf(controls, "Jump"), Key.K));
+        Assert.True(controls.BindKey(ControlOf(controls, "MoveHorizontal", AxisDirection.Negative), Key.J));
+        Assert.True(controls.BindKey(ControlOf(controls, "SwitchPlayer"), Key.Digit7));
+        level.Host.RunFrames(1);
+        Assert.Equal("J D K Q E 7", AllCaps(level.Host));
+
+        // Nothing changes, so nothing is written again: the very same strings stay.
+        string shown = Written(walk, "Third");
+        level.Host.RunFrames(30);
+        Assert.Same(shown, Written(walk, "Third"));
+
+        // The engine's own rebinding, as a controls file applied mid-run would.
+        var config = new InputConfig { Actions = new List<InputActionConfig>() };
+        var defaults = level.Host.Input.Defaults!;
+        config.DeadZone = defaults.DeadZone;
+        config.ButtonThreshold = defaults.ButtonThreshold;
+        config.Categories = defaults.Categories;
+        foreach (var action in defaults.Actions) config.Actions.Add(action);
+        level.Host.Input.Rebind(config);
+        level.Host.RunFrames(1);
+        Assert.Equal("A D Space Q E Tab", AllCaps(level.Host));
+        Assert.Equal("Tab", Written(split, "Third"));
+    }
+
+    [Fact]
+    public void The_caps_follow_the_language_and_a_long_name_shrinks_to_its_cap()
+    {
+        using var level = new PlayedLevel("Level01");
+        var (walk, split) = Boards(level.Host);
+        level.Record.gameLanguage = German;
+        level.Host.RunFrames(1);
+        Assert.Equal("Leertaste", Written(walk, "Third"));
+        Assert.Equal("Tab", Written(split, "Third"));
+
+        var controls = level.Controller.controls!;
+        controls.BindKey(ControlOf(controls, "Combine"), Key.CapsLock);
+        level.Host.RunFrames(1);
+        var cap = Cap(split, "Second");
+        Assert.Equal("Feststelltaste", cap.label!.Content);
+        Assert.InRange(cap.label.FontSize, cap.minFontSize, cap.fontSize - 1f);
+
+        level.Record.gameLanguage = 0;
+        level.Host.RunFrames(1);
+        // Two lines of a bigger size read better than one of a smaller.
+        Assert.Equal("Caps\nLock", cap.label.Content);
+        Assert.Equal("Space", Written(walk, "Third"));
+    }
+
+    [Fact]
+    public void A_key_given_while_a_pad_is_in_use_is_on_the_caps_when_the_keyboard_picture_comes_back()
+    {
+        using var level = new PlayedLevel("Level01");
+        var (walk, _) = Boards(level.Host);
+        level.Devices.Connect(0);
+        level.Host.RunFrames(2);
+        Assert.Equal("Pad", Shown(walk));
+        Assert.False(Cap(walk, "Third").Object.ActiveInHierarchy);
+
+        var controls = level.Controller.controls!;
+        controls.BindKey(ControlOf(controls, "Jump"), Key.K);
+        level.Devices.Connect(0, false);
+        level.Host.RunFrames(2);
+        Assert.Equal("Keyboard", Shown(walk));
+        Assert.Equal("K", Written(walk, "Third"));
+    }
+
+    [Fact]
+    public void A_key_given_on_the_storybooks_controls_screen_is_on_level_ones_board()
+    {
+        using var d = new ControlsScreenDriver();
+        d.OpenScreen();
+        d.Rebind(ControlsScreenDriver.JumpLine, Key.K);
+        d.CloseAll();
+        d.Host.Scenes.LoadNow("Level01");
+        d.Host.RunFrames(2);
+        var (walk, _) = Boards(d.Host);
+        Assert.Equal("K", Written(walk, "Third"));
+        Assert.Equal("A", Written(walk, "First"));
     }
 }

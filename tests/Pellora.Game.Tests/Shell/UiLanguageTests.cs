@@ -3,6 +3,7 @@ using Pellora.Engine.Input;
 using Pellora.Engine.UI;
 using Pellora.Game.Book;
 using Pellora.Game.Level;
+using Pellora.Game.Mechanisms;
 using Pellora.Game.Shell;
 using Pellora.Game.Tests.Book;
 
@@ -94,6 +95,13 @@ public sealed partial class UiLanguageTests : IDisposable
             if (said is not null)
             {
                 Assert.Equal(UiTexts_CS.In(said.uiTexts!.Find(said.key)!, language), text.Content);
+                checkedLabels++;
+                continue;
+            }
+            // A board's key cap names a key as the player's language names it (some keys keep their printed name).
+            if (text.Object.GetBehaviour<BoardKeyLabel_CS>() is { } cap)
+            {
+                Assert.Equal(KeyNames.Of(cap.FirstKey()!.Value, cap.uiTexts!, language), text.Content.Replace('\n', ' '));
                 checkedLabels++;
                 continue;
             }

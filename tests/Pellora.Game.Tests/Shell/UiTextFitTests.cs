@@ -5,6 +5,7 @@ using Pellora.Engine.Rendering;
 using Pellora.Engine.UI;
 using Pellora.Game.Book;
 using Pellora.Game.Level;
+using Pellora.Game.Mechanisms;
 using Pellora.Game.Shell;
 using Pellora.Game.Tests.Book;
 
@@ -213,6 +214,22 @@ public sealed class UiTextFitTests : IDisposable
         foreach (var notice in Find<SaveNotice_CS>())
             if (notice.label is not null) MeasureKey(notice.textKey, notice.label);
         foreach (var screen in Find<ControlsScreen_CS>()) MeasureControlsScreen(screen);
+        foreach (var cap in Find<BoardKeyLabel_CS>()) MeasureBoardCap(cap);
+    }
+
+    /// <summary>An instruction board's key cap with every key's name in every language, as the cap sizes it.</summary>
+    private void MeasureBoardCap(BoardKeyLabel_CS cap)
+    {
+        Assert.True(cap.label is not null, $"{cap.Object.Path} has no text");
+        var label = cap.label!;
+        var box = cap.Object.GetBehaviour<RectTransform>()!.SizeDelta;
+        for (int language = 0; language < LanguageNames.Length; language++)
+            foreach (var key in Enum.GetValues<Key>())
+            {
+                cap.Show(key, language);
+                Measure("key " + key, language, cap.Object.Path, label, label.Content, new RectangleF(0f, 0f, box.X, box.Y));
+            }
+        cap.Show(cap.FirstKey(), book.Game.Controller.gameSaves!.levelsSaves.gameLanguage);
     }
 
     /// <summary>
