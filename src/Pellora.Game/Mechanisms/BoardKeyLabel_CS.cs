@@ -80,7 +80,7 @@ public sealed class BoardKeyLabel_CS : Behaviour
         text.FontSize = fontSize;
         var box = text.Object.GetBehaviour<RectTransform>()?.SizeDelta ?? default;
         if (box.X <= 0f || name.Length == 0) return;
-        metrics ??= new TrueTypeGlyphMetrics(Host.Renderer.Fonts);
+        metrics ??= SharedMetrics(Host);
         for (float size = fontSize; size > minFontSize; size -= 1f)
         {
             if (Fits(text, name, size, box.X, box.Y))
@@ -118,6 +118,18 @@ public sealed class BoardKeyLabel_CS : Behaviour
         // The line's leading below its letters is no ink.
         float ink = measure.PreferredHeight - MathF.Max(0f, size * (TextLayout.LineFactor * text.LineSpacing - 1f));
         return measure.PreferredWidth <= width && ink <= height;
+    }
+
+    // One reader of the font files for every cap of the host: each would read and parse them again.
+    private static TrueTypeGlyphMetrics SharedMetrics(GameHost host)
+    {
+        var shared = host.Services.Get<TrueTypeGlyphMetrics>();
+        if (shared is null)
+        {
+            shared = new TrueTypeGlyphMetrics(host.Renderer.Fonts);
+            host.Services.Set(shared);
+        }
+        return shared;
     }
 
     private int Language => gameSaves?.levelsSaves.gameLanguage ?? 0;
