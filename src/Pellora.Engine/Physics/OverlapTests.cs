@@ -12,7 +12,8 @@ namespace Pellora.Engine.Physics;
 /// </summary>
 internal static class OverlapTests
 {
-    public const int MaxVertices = 8;
+    /// <summary>The most corners a polygon fixture has (the physics library's limit, raised for capsules).</summary>
+    public const int MaxVertices = 16;
 
     /// <summary>Writes the world-space points of one child of a shape; returns how many (0 when the shape is unsupported).</summary>
     public static int WorldPoints(Shape shape, int child, ref ATransform xf, Span<Vector2> points, out float radius)

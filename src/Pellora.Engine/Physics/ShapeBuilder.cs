@@ -15,7 +15,7 @@ internal sealed class ShapeBuilder
 {
     private const float MinExtent = 1e-4f;
 
-    private readonly Vertices scratch = new(8);
+    private readonly Vertices scratch = new(OverlapTests.MaxVertices);
     private Body body = null!;
     private List<Fixture> fixtures = null!;
     private Matrix3x2 relative;
@@ -64,9 +64,13 @@ internal sealed class ShapeBuilder
         EmitPolygon();
     }
 
-    /// <summary>How high up the round ends a capsule's underside corners are cut, as a share of the radius.</summary>
-    public const float CapsuleUnderCut = 0.1f;
+    /// <summary>Segments in each round end of a capsule; even, so each end has a corner at its pole.</summary>
+    public const int CapsuleEndSegments = 6;
 
+    /// <summary>
+    /// A capsule is one polygon: straight sides and round ends of <see cref="CapsuleEndSegments"/> chords. One fixture where a box and two circles made three: two pressed-together
+    /// characters have one contact instead of up to nine, and a round end rolls over a seam as a circle does.
+    /// </summary>
     public void Capsule(Vector2 localCenter, Vector2 size, CapsuleDirection2D direction)
     {
         float w = MathF.Abs(size.X) * scaleX, h = MathF.Abs(size.Y) * scaleY;
@@ -83,23 +87,24 @@ internal sealed class ShapeBuilder
             return;
         }
         Vector2 along = vertical ? uy : ux, across = vertical ? ux : uy;
-        // The flat underside between the round ends is kept narrower than they are apart, with its corners cut
-        // up into the ends: level with them, its corner would catch on a seam or a plate edge flush with the
-        // floor that the round ends roll over. The top stays flat, so whatever stands on the capsule stands steady.
-        float cut = r * (1f - CapsuleUnderCut);
+        // Polygons carry a thin skin and rest a slop deep in what they stand on: corners set in by the
+        // difference put a capsule where its round ends stood when they were circles.
+        float corner = MathF.Max(r - (nkast.Aether.Physics2D.Settings.PolygonRadius - nkast.Aether.Physics2D.Settings.LinearSlop), r * 0.5f);
         scratch.Clear();
-        scratch.Add((c - across * cut - along * straight).ToAether());
-        scratch.Add((c - across * r - along * (straight * 0.5f)).ToAether());
-        scratch.Add((c - across * r + along * (straight * 0.5f)).ToAether());
-        scratch.Add((c - across * cut + along * straight).ToAether());
-        scratch.Add((c + across * r + along * straight).ToAether());
-        scratch.Add((c + across * r - along * straight).ToAether());
+        for (int end = 0; end < 2; end++)
+        {
+            float sign = end == 0 ? 1f : -1f;
+            Vector2 endCenter = c + along * (sign * straight);
+            for (int i = 0; i <= CapsuleEndSegments; i++)
+            {
+                float angle = MathF.PI * i / CapsuleEndSegments;
+                scratch.Add((endCenter + (across * MathF.Cos(angle) + along * MathF.Sin(angle)) * (sign * corner)).ToAether());
+            }
+        }
         EmitPolygon();
-        EmitCircle(c + along * straight, r);
-        EmitCircle(c - along * straight, r);
     }
 
-    /// <summary>A convex piece of at most 8 corners, shifted by <paramref name="shift"/>.</summary>
+    /// <summary>A convex piece of at most <see cref="OverlapTests.MaxVertices"/> corners, shifted by <paramref name="shift"/>.</summary>
     public void ConvexPolygon(ReadOnlySpan<Vector2> localPoints, Vector2 shift)
     {
         if (localPoints.Length < 3) return;

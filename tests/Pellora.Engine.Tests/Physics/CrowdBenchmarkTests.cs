@@ -21,7 +21,7 @@ namespace Pellora.Engine.Tests.Physics;
 [Collection(nameof(PhysicsBenchmarkTests))]
 public class CrowdBenchmarkTests
 {
-    private const int Count = 100, Warmup = 1500, Measured = 200, Rounds = 3, TurnEvery = 20, PerRow = 19;
+    private const int Count = 100, Warmup = 4000, Measured = 200, Rounds = 3, TurnEvery = 20, PerRow = 19;
     private const float Width = 0.72f, Height = 0.96f, WalkSpeed = 5f, PenHalfWidth = 10f;
     private readonly ITestOutputHelper output;
 

@@ -121,11 +121,11 @@ public struct DistanceProxy
 	}
 }
 
-/// <summary>Room for the vertices of the largest polygon, inside the proxy.</summary>
+/// <summary>Room for the vertices of the largest polygon (Settings.MaxPolygonVertices), inside the proxy.</summary>
 [InlineArray(Capacity)]
 internal struct ProxyVertices
 {
-	internal const int Capacity = 8;
+	internal const int Capacity = 16;
 
 	private Vector2 _element0;
 }

@@ -325,6 +325,33 @@ public class World
 		ContactManager.FindNewContacts();
 	}
 
+	/// <summary>
+	/// Patched: false when two shapes cannot come within touching distance over the rest of their sweeps. A shape
+	/// that does not turn stays inside the box around its bounds at the start and at the end of the sweep (the
+	/// bounds include the polygon skin, so shapes whose boxes never meet are further apart than the sweep's target
+	/// distance); a turning one is left to the sweep.
+	/// </summary>
+	private static bool SweptBoundsMeet(Fixture fixtureA, int childA, ref Sweep sweepA, Fixture fixtureB, int childB, ref Sweep sweepB)
+	{
+		if (sweepA.A0 != sweepA.A || sweepB.A0 != sweepB.A)
+		{
+			return true;
+		}
+		SweptBounds(fixtureA.Shape, childA, ref sweepA, out AABB a);
+		SweptBounds(fixtureB.Shape, childB, ref sweepB, out AABB b);
+		return AABB.TestOverlap(ref a, ref b);
+	}
+
+	private static void SweptBounds(Shape shape, int child, ref Sweep sweep, out AABB bounds)
+	{
+		sweep.GetTransform(out Transform start, 0f);
+		sweep.GetTransform(out Transform end, 1f);
+		shape.ComputeAABB(out AABB atStart, ref start, child);
+		shape.ComputeAABB(out AABB atEnd, ref end, child);
+		bounds = default(AABB);
+		bounds.Combine(ref atStart, ref atEnd);
+	}
+
 	private void SolveTOI(ref TimeStep step, ref SolverIterations iterations)
 	{
 		Island.Reset(64, 32, 0, ContactManager);
@@ -398,6 +425,14 @@ public class World
 						alpha = body._sweep.Alpha0;
 						body2._sweep.Advance(alpha);
 					}
+					// Patched: two shapes whose swept bounds never meet cannot hit: the sweep would only say so, slowly.
+					if (!SweptBoundsMeet(fixtureA, next2.ChildIndexA, ref body._sweep, fixtureB, next2.ChildIndexB, ref body2._sweep))
+					{
+						num2 = (next2._toi = 1f);
+						next2.TOIFlag = true;
+					}
+					else
+					{
 					_input.ProxyA = new DistanceProxy(fixtureA.Shape, next2.ChildIndexA);
 					_input.ProxyB = new DistanceProxy(fixtureB.Shape, next2.ChildIndexB);
 					_input.SweepA = body._sweep;
@@ -407,6 +442,7 @@ public class World
 					float t = output.T;
 					num2 = (next2._toi = ((output.State != TOIOutputState.Touching) ? 1f : Math.Min(alpha + (1f - alpha) * t, 1f)));
 					next2.TOIFlag = true;
+					}
 				}
 				if (num2 < num)
 				{

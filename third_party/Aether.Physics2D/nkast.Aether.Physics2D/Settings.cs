@@ -63,7 +63,8 @@ public static class Settings
 	/// <summary>
 	/// The maximum number of vertices on a convex polygon.
 	/// </summary>
-	public static int MaxPolygonVertices = 8;
+	// Patched: 16 instead of 8, so a capsule is one polygon with round ends (see the fork's README).
+	public static int MaxPolygonVertices = 16;
 
 	/// <summary>
 	/// The maximum number of contact points between two convex shapes.
