@@ -49,7 +49,7 @@ public static class MipChain
     /// Fills in every level below the image that starts <paramref name="all"/> (the layout of <see cref="Build"/>),
     /// so an image painted straight into a buffer of that size needs no second copy.
     /// </summary>
-    public static void MakeLevels(byte[] all, int width, int height)
+    public static void MakeLevels(Span<byte> all, int width, int height)
     {
         int top = width * height * 4;
         if (all.Length != top + ByteCount(width, height)) throw new ArgumentException($"An image of {width}×{height} with its levels needs {top + ByteCount(width, height)} bytes, got {all.Length}.", nameof(all));
@@ -65,7 +65,7 @@ public static class MipChain
         }
     }
 
-    private static void Halve(byte[] buffer, int from, int w, int h, int to, int nw, int nh)
+    private static void Halve(Span<byte> buffer, int from, int w, int h, int to, int nw, int nh)
     {
         for (int y = 0; y < nh; y++)
         {

@@ -10,13 +10,13 @@ namespace Pellora.Engine.Rendering;
 public sealed class Texture
 {
     private readonly byte[]? pixels;
-    private readonly Action<byte[]>? paint;
+    private readonly PixelPainter? paint;
     private readonly object? painting;
     private byte[]? read;     // painted pixels someone asked for: kept for good, since the reader may edit them
-    private byte[]? levels;   // painted with its smaller levels, waiting for the upload
+    private NativePixels? levels; // painted with its smaller levels, waiting for the upload
     private bool levelsTaken;
 
-    private Texture(string name, int width, int height, byte[]? pixels, Action<byte[]>? paint, bool renderTarget)
+    private Texture(string name, int width, int height, byte[]? pixels, PixelPainter? paint, bool renderTarget)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a positive size, not {width}×{height}.");
         Name = name;
@@ -45,9 +45,10 @@ public sealed class Texture
             {
                 if (read is not null) return read;
                 var image = new byte[Width * Height * 4];
-                if (levels is not null) Buffer.BlockCopy(levels, 0, image, 0, image.Length);
+                if (levels is not null) levels.Span[..image.Length].CopyTo(image);
                 else paint!(image);
                 // The reader may edit them: the upload makes its levels from these, as they are by then.
+                levels?.Dispose();
                 levels = null;
                 read = image;
                 return read;
@@ -85,11 +86,8 @@ public sealed class Texture
     public static Texture FromPixels(string name, int width, int height, byte[] rgba) =>
         new(name, width, height, Checked(name, width, height, rgba), null, renderTarget: false);
 
-    /// <summary>
-    /// A texture that <paramref name="paint"/> paints on first use (upload or a read): it is handed a zeroed
-    /// buffer and paints the image into its first width × height × 4 bytes, leaving whatever follows alone.
-    /// </summary>
-    public static Texture Painted(string name, int width, int height, Action<byte[]> paint)
+    /// <summary>A texture that <paramref name="paint"/> paints on first use (upload or a read).</summary>
+    public static Texture Painted(string name, int width, int height, PixelPainter paint)
     {
         ArgumentNullException.ThrowIfNull(paint);
         return new Texture(name, width, height, null, paint, renderTarget: false);
@@ -122,10 +120,10 @@ public sealed class Texture
 
     /// <summary>
     /// For the upload: the pixels and every smaller level after them, made here if no painting thread made
-    /// them yet; handed out once and not kept (the upload keeps its own copy). Null for a texture that is not
-    /// painted, or whose levels were taken before.
+    /// them yet; handed out once and not kept: the upload keeps its own copy and disposes these. Null for a
+    /// texture that is not painted, or whose levels were taken before.
     /// </summary>
-    internal byte[]? TakeMipmaps()
+    internal NativePixels? TakeMipmaps()
     {
         if (painting is null) return null;
         lock (painting)
@@ -138,14 +136,21 @@ public sealed class Texture
         }
     }
 
-    private byte[] PaintWithLevels()
+    private NativePixels PaintWithLevels()
     {
-        int top = Width * Height * 4;
-        var all = new byte[top + MipChain.ByteCount(Width, Height)];
-        if (read is not null) Buffer.BlockCopy(read, 0, all, 0, top);
-        else paint!(all);
-        MipChain.MakeLevels(all, Width, Height);
-        return all;
+        var all = new NativePixels(Width * Height * 4 + MipChain.ByteCount(Width, Height));
+        try
+        {
+            if (read is not null) read.CopyTo(all.Span);
+            else paint!(all.Span);
+            MipChain.MakeLevels(all.Span, Width, Height);
+            return all;
+        }
+        catch
+        {
+            all.Dispose();
+            throw;
+        }
     }
 
     /// <summary>Marks edited pixels for upload.</summary>

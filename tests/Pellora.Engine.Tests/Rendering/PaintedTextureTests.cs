@@ -16,7 +16,7 @@ public sealed class PaintedTextureTests
 
         public Texture NewTexture() => Texture.Painted("art", W, H, Paint);
 
-        private void Paint(byte[] rgba)
+        private void Paint(Span<byte> rgba)
         {
             Paints++;
             for (int i = 0; i < W * H * 4; i++) rgba[i] = (byte)(i + 1);
@@ -40,9 +40,9 @@ public sealed class PaintedTextureTests
         texture.PrepareMipmaps();
         texture.PrepareMipmaps();
         Assert.True(texture.IsPainted);
-        var levels = texture.TakeMipmaps();
+        using var levels = texture.TakeMipmaps();
 
-        Assert.Equal(MipChain.Build(Image(), W, H), levels);
+        Assert.Equal(MipChain.Build(Image(), W, H), levels!.Span.ToArray());
         Assert.Null(texture.TakeMipmaps());
         texture.PrepareMipmaps(); // a painting thread coming late keeps no second copy
         Assert.Null(texture.TakeMipmaps());
@@ -54,8 +54,8 @@ public sealed class PaintedTextureTests
     public void An_upload_no_thread_prepared_for_paints_the_levels_itself()
     {
         var art = new Art();
-        var levels = art.NewTexture().TakeMipmaps();
-        Assert.Equal(MipChain.Build(Image(), W, H), levels);
+        using var levels = art.NewTexture().TakeMipmaps();
+        Assert.Equal(MipChain.Build(Image(), W, H), levels!.Span.ToArray());
         Assert.Equal(1, art.Paints);
     }
 
@@ -64,7 +64,7 @@ public sealed class PaintedTextureTests
     {
         var art = new Art();
         var texture = art.NewTexture();
-        texture.TakeMipmaps();
+        texture.TakeMipmaps()!.Dispose(); // the upload is done with them
 
         var pixels = texture.Pixels;
 
@@ -84,11 +84,11 @@ public sealed class PaintedTextureTests
         Assert.Equal(Image(), pixels);
         pixels[0] = 200;
         texture.PrepareMipmaps(); // the read pixels are the texture's now: nothing is made from the old paint
-        var levels = texture.TakeMipmaps()!;
+        using var levels = texture.TakeMipmaps()!;
 
         Assert.Equal(1, art.Paints);
-        Assert.Equal(200, levels[0]);
-        Assert.Equal(MipChain.Build(pixels, W, H), levels);
+        Assert.Equal(200, levels.Span[0]);
+        Assert.Equal(MipChain.Build(pixels, W, H), levels.Span.ToArray());
     }
 
     [Fact]
@@ -99,6 +99,15 @@ public sealed class PaintedTextureTests
         Assert.Null(plain.TakeMipmaps());
         Assert.True(plain.IsPainted);
         Assert.False(Texture.CreateRenderTarget("target", 2, 2).IsPainted);
+    }
+
+    [Fact]
+    public void Levels_disposed_after_the_upload_can_no_longer_be_read()
+    {
+        var levels = new Art().NewTexture().TakeMipmaps()!;
+        levels.Dispose();
+        levels.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => levels.Span.Length);
     }
 
     [Fact]
@@ -122,6 +131,7 @@ public sealed class PaintedTextureTests
 
         Assert.True(Task.WaitAll(new Task[] { painting, upload }, TimeSpan.FromSeconds(10)));
         Assert.Equal(1, paints);
-        Assert.Equal(7, upload.Result![0]);
+        using var levels = upload.Result!;
+        Assert.Equal(7, levels.Span[0]);
     }
 }

@@ -45,11 +45,11 @@ public static class Rasterizer
     }
 
     /// <summary>Paints the drawing into the first width × height × 4 bytes of <paramref name="rgba"/>, which start zeroed.</summary>
-    public static void Paint(VectorArt art, int width, int height, int padding, byte[] rgba) =>
+    public static void Paint(VectorArt art, int width, int height, int padding, Span<byte> rgba) =>
         Paint(art, width, height, padding, rgba, Math.Clamp(BandPixels / width, 1, height));
 
-    /// <summary><see cref="Paint(VectorArt, int, int, int, byte[])"/> in bands of <paramref name="bandRows"/> rows.</summary>
-    internal static void Paint(VectorArt art, int width, int height, int padding, byte[] rgba, int bandRows)
+    /// <summary><see cref="Paint(VectorArt, int, int, int, Span{byte})"/> in bands of <paramref name="bandRows"/> rows.</summary>
+    internal static void Paint(VectorArt art, int width, int height, int padding, Span<byte> rgba, int bandRows)
     {
         if (rgba.Length < width * height * 4) throw new ArgumentException($"A canvas of {width}×{height} needs {width * height * 4} bytes, got {rgba.Length}.", nameof(rgba));
         var shapes = new List<OutlinedShape>(art.Shapes.Count);
@@ -265,7 +265,7 @@ public static class Rasterizer
     }
 
     /// <summary>Rows <paramref name="top"/> to <paramref name="bottom"/> of the picture, from a premultiplied canvas holding just them to straight-alpha bytes.</summary>
-    private static void Convert(float[] canvas, int width, int top, int bottom, byte[] bytes)
+    private static void Convert(float[] canvas, int width, int top, int bottom, Span<byte> bytes)
     {
         int start = top * width * 4;
         for (int i = 0; i < (bottom - top + 1) * width * 4; i += 4)
