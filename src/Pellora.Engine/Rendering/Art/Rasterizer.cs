@@ -17,8 +17,8 @@ public static class Rasterizer
     private const int SubRows = 4;
     public const int Padding = 2;
 
-    // Pixels of a band: its working canvas (16 bytes a pixel, and 4 of coverage) stays within a core's cache.
-    private const int BandPixels = 16384;
+    // Pixels of a band: its working canvas (16 bytes a pixel) and coverage (4) stay small enough to die young.
+    private const int BandPixels = 4096;
 
     /// <summary>
     /// A sprite whose texture holds the drawing (plus a transparent border unless tiled), rasterised
