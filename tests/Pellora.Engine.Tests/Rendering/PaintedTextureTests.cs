@@ -111,7 +111,7 @@ public sealed class PaintedTextureTests
     }
 
     [Fact]
-    public void A_painting_thread_and_the_upload_at_once_paint_once()
+    public async Task A_painting_thread_and_the_upload_at_once_paint_once()
     {
         int paints = 0;
         using var started = new ManualResetEventSlim();
@@ -129,9 +129,9 @@ public sealed class PaintedTextureTests
         Thread.Sleep(50); // the upload is waiting on the painter by now
         release.Set();
 
-        Assert.True(Task.WaitAll(new Task[] { painting, upload }, TimeSpan.FromSeconds(10)));
+        await Task.WhenAll(painting, upload).WaitAsync(TimeSpan.FromSeconds(10));
         Assert.Equal(1, paints);
-        using var levels = upload.Result!;
+        using var levels = (await upload)!;
         Assert.Equal(7, levels.Span[0]);
     }
 }

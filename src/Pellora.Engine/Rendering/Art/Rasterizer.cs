@@ -67,6 +67,8 @@ public static class Rasterizer
         {
             int bottom = Math.Min(height, top + bandRows) - 1;
             Array.Clear(canvas, 0, (bottom - top + 1) * width * 4);
+            // Each shape only touches the pixels near it, so clearing and compositing stay inside
+            // its box: big pictures of many small shapes cost what their shapes cover.
             foreach (var shape in shapes)
             {
                 var area = shape.Area.Rows(top, bottom);
