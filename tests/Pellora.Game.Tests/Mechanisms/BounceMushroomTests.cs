@@ -37,12 +37,21 @@ public sealed class BounceMushroomTests
         return top;
     }
 
-    private static float Drop(DeviceScene scene, int count)
+    /// <summary>Drops "A" of <paramref name="count"/> onto the cap; returns where it was thrown from and its highest point over the next 2.5 seconds.</summary>
+    private static (float Launched, float Top) Drop(DeviceScene scene, int count)
     {
         scene.Merge("A", count);
         scene.Body("A").Position = new Vector2(0f, 2.5f);
         scene.Body("A").Velocity = Vector2.Zero;
-        return Top(scene, 150);
+        float top = float.NegativeInfinity, launched = float.NaN;
+        for (int i = 0; i < 150; i++)
+        {
+            scene.Host.RunFrames(1);
+            var body = scene.Body("A");
+            if (float.IsNaN(launched) && body.Velocity.Y > 5f) launched = body.Position.Y;
+            top = MathF.Max(top, body.Position.Y);
+        }
+        return (launched, top);
     }
 
     [Theory]
@@ -56,10 +65,11 @@ public sealed class BounceMushroomTests
         float gravity = CharacterGravity * (1f + count / 2.5f);
         // Stepped every 0.02 s, a throw at v under gravity g rises v²/2g less half a step's travel.
         float apex = launch * launch / (2f * gravity) - launch * 0.02f / 2f;
-        float top = Drop(scene, count);
-        output.WriteLine($"count {count}: launch {launch}, top {top:0.00}");
-        // Launched as its feet reach the trigger's top, 1.5 above the foot.
-        Assert.InRange(top - 1.5f, apex * 0.93f, apex * 1.07f);
+        var (launched, top) = Drop(scene, count);
+        output.WriteLine($"count {count}: launch {launch} from y {launched:0.000}, expected rise {apex:0.00}, rose {top - launched:0.00}");
+        Assert.Equal(apex, top - launched, apex * 0.03f);
+        // Thrown as it lands, from the top of the cap's area (1.1 up), before it could stand on the cap.
+        Assert.InRange(launched, 0.6f, 1.1f);
         Assert.Equal("mushroom_bounce", mushroom.audioSource!.Clip!.Name);
     }
 
@@ -70,7 +80,7 @@ public sealed class BounceMushroomTests
         var (pair, _) = MushroomScene();
         using var a = single;
         using var b = pair;
-        float singleTop = Drop(single, 1), pairTop = Drop(pair, 2);
+        float singleTop = Drop(single, 1).Top, pairTop = Drop(pair, 2).Top;
         output.WriteLine($"single {singleTop:0.00}, pair {pairTop:0.00}");
         // A merged pair stands 1.15 tall: its head stays below where a single's feet get.
         Assert.True(singleTop - pairTop > 1.5f, $"single {singleTop}, pair {pairTop}");
