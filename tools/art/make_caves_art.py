@@ -284,18 +284,22 @@ def pillars(colour, light, spots):
 
 
 def trunks(spots, bark, light, canopy):
-    """Tree trunks rising out of the top of the picture, roots spread at the foot: each (x, half width,
-    foot y). Canopy blobs hang across the top."""
+    """Tree trunks rising into a dark canopy, roots spread at the foot: each (x, half width, foot y). The
+    canopy is a band across the top whose top edge is the forest sky's darkest colour, so the picture
+    has no visible top."""
     out = []
     for x, w, foot in spots:
         d = (f"M {x - w * 2.2} {foot} C {x - w * 1.2} {foot - 4} {x - w} {foot - 30} {x - w} {foot - 60} "
-             f"L {x - w * 0.9} -10 L {x + w * 0.9} -10 L {x + w} {foot - 60} "
+             f"L {x - w * 0.8} 40 L {x + w * 0.8} 40 L {x + w} {foot - 60} "
              f"C {x + w} {foot - 30} {x + w * 1.2} {foot - 4} {x + w * 2.2} {foot} Z")
         out.append({"type": "path", "d": d, "fill": linear(bark, (0, 0), (1, 0))})
-        out.append({"type": "path", "d": f"M {x - w * 0.4} 20 C {x - w * 0.5} {foot * 0.4} {x - w * 0.3} {foot * 0.7} {x - w * 0.45} {foot - 20}",
+        out.append({"type": "path", "d": f"M {x - w * 0.4} 120 C {x - w * 0.5} {foot * 0.5} {x - w * 0.3} {foot * 0.75} {x - w * 0.45} {foot - 20}",
                     "stroke": {"color": light, "width": 3}, "opacity": 0.45})
-    for cx, cy, rx, ry in canopy:
-        out.append({"type": "ellipse", "center": [cx, cy], "radii": [rx, ry], "fill": "#262a33", "opacity": 0.9})
+    top, colour = canopy
+    edge = f"M -8 0 L -8 {top}"
+    for x0 in range(0, 512, 64):
+        edge += f" C {x0 + 16} {top + 30} {x0 + 48} {top + 30} {x0 + 64} {top}"
+    out.append({"type": "path", "d": edge + " L 520 0 Z", "fill": linear([[0, "#1e1f2c"], [0.6, colour], [1, colour]])})
     return out
 
 
@@ -337,16 +341,18 @@ def main():
     band("caves_rock_near", 260, "0 120 C 60 90 130 80 200 110 C 270 140 340 70 420 90 C 470 102 496 122 512 120",
          [[0, "#4a3f4e"], [1, "#3a3142"]], "#62566a", 0.7)
     bark_far = [[0, "#2e2a36"], [1, "#26222e"]]
-    band("caves_forest_far", 320, "0 280 C 100 270 200 290 300 278 C 400 268 460 286 512 280",
+    # The forest bands are 14 units tall: trunks from the floor into the canopy, the floor 1.25 units
+    # above the picture's foot.
+    band("caves_forest_far", 448, "0 408 C 100 398 200 418 300 406 C 400 396 460 414 512 408",
          [[0, "#2c2934"], [1, "#26232e"]], "#3a3644", 0.6,
-         extras=trunks(((40, 10, 282), (130, 14, 276), (250, 9, 284), (330, 16, 278), (450, 11, 282)), bark_far, "#3a3644",
-                       ((20, 10, 70, 30), (170, 0, 90, 34), (330, 14, 80, 28), (480, 4, 70, 30))))
+         extras=trunks(((40, 10, 410), (130, 14, 404), (250, 9, 412), (330, 16, 406), (450, 11, 410)), bark_far, "#3a3644",
+                       (90, "#262a33")))
     bark_near = [[0, "#4a4050"], [0.6, "#3d3444"], [1, "#2f2836"]]
-    near = trunks(((70, 18, 292), (250, 24, 296), (420, 16, 290)), bark_near, "#62566a", ())
+    near = trunks(((70, 18, 420), (250, 24, 424), (420, 16, 418)), bark_near, "#62566a", (60, "#2a2c36"))
     for x, r in ((112, 7), (290, 9), (300, 5), (452, 6)):
-        near.append(glow(x, 288 - r, r * 3.5, TEAL_GLOW, "50"))
-        near.append({"type": "ellipse", "center": [x, 288 - r], "radii": [r, r * 0.6], "fill": "#8fd8c8", "opacity": 0.8})
-    band("caves_forest_near", 320, "0 296 C 120 286 220 300 330 292 C 420 286 470 298 512 296",
+        near.append(glow(x, 416 - r, r * 3.5, TEAL_GLOW, "50"))
+        near.append({"type": "ellipse", "center": [x, 416 - r], "radii": [r, r * 0.6], "fill": "#8fd8c8", "opacity": 0.8})
+    band("caves_forest_near", 448, "0 424 C 120 414 220 428 330 420 C 420 414 470 426 512 424",
          [[0, "#3d3644"], [1, "#2f2836"]], "#5a5064", 0.7, extras=near)
     lone_trunk("caves_trunk_front")
 

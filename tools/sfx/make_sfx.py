@@ -345,6 +345,17 @@ def trampoline_bounce(rng):
     return s.reverb(s.mix(0.6, (0.0, 0.8 * x), (0.05, 0.12 * whoosh)), rng, wet=0.15, decay=0.25)
 
 
+@sound("`Trampline_CS.audioSource` of mechanisms/BounceMushroom: a soft mushroom cap bouncing")
+def mushroom_bounce(rng):
+    # Softer and rounder than the trampoline: a sine bloop rising, a little wobble, a puff of spores.
+    dur = 0.55
+    t = s.timeline(dur)
+    f = s.glide(180, 460, dur) * (1 + 0.08 * np.sin(2 * np.pi * 9 * t) * np.exp(-t / 0.25))
+    x = s.osc(f, dur, "sine") * s.perc(dur, attack=0.02, decay=0.16)
+    puff = band(s.noise(0.35, rng), 200, 1200) * s.hann(0.35)
+    return s.reverb(s.mix(0.7, (0.0, 0.85 * x), (0.03, 0.1 * puff)), rng, wet=0.25, decay=0.35)
+
+
 @sound("`SwingDoorHorizontal_CS.audioSource`: a trapdoor swinging")
 def trapdoor_swing(rng):
     swoosh = band(s.noise(0.6, rng), 300, 2000) * s.hann(0.6)

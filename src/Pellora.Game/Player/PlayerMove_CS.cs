@@ -267,6 +267,8 @@ public sealed class PlayerMove_CS : Behaviour
         bool onGround = grounded || (window > 0f && Time.Time - lastGroundedAt <= window);
         bool allowed = ((jumpNum == 0 && onGround) || jumpNum >= 1) && jumpNum < jumpsAllowed;
         if (!allowed || rb2d is null) return;
+        // A jump in the moment of a faster throw upward (a trampoline's) would cut the throw short.
+        if (rb2d.Velocity.Y >= yForce) return;
         StartRoutine(InAirUpdate());
         jumpNum += 1;
         float vx = rb2d.Velocity.X;
