@@ -11,6 +11,7 @@ public sealed class Texture
     private readonly byte[]? pixels;
     private readonly Lazy<byte[]>? painted;
     private byte[]? mipmapped;
+    private TexelCoverage? coverage;
 
     // Stands in for the levels once the upload took them.
     private static readonly byte[] MipmapsTaken = Array.Empty<byte>();
@@ -22,7 +23,8 @@ public sealed class Texture
         Width = width;
         Height = height;
         this.pixels = pixels;
-        if (paint is not null) painted = new Lazy<byte[]>(() => Checked(name, width, height, paint()), LazyThreadSafetyMode.ExecutionAndPublication);
+        if (pixels is not null) coverage = TexelCoverage.Of(pixels, width, height);
+        if (paint is not null) painted = new Lazy<byte[]>(() => Covered(Checked(name, width, height, paint())), LazyThreadSafetyMode.ExecutionAndPublication);
         IsRenderTarget = renderTarget;
     }
 
@@ -35,6 +37,12 @@ public sealed class Texture
 
     /// <summary>False for a painted texture nobody has asked for pixels yet.</summary>
     public bool HasPixels => painted is null ? pixels is not null : painted.IsValueCreated;
+
+    /// <summary>Where the pixels are fully transparent and fully opaque; null until they are made, and for a render target.</summary>
+    public TexelCoverage? Coverage => HasPixels ? coverage : null;
+
+    /// <summary>Every texel fully opaque: a draw of it at full alpha needs no blending. False until the pixels are made.</summary>
+    public bool IsOpaque => Coverage is { IsOpaque: true };
 
     /// <summary>Drawn into by a camera whose target it is; sampled upside down compared with images.</summary>
     public bool IsRenderTarget { get; }
@@ -65,6 +73,12 @@ public sealed class Texture
 
     public static Texture CreateRenderTarget(string name, int width, int height) => new(name, width, height, null, null, renderTarget: true);
 
+    private byte[] Covered(byte[] rgba)
+    {
+        coverage = TexelCoverage.Of(rgba, Width, Height);
+        return rgba;
+    }
+
     private static byte[] Checked(string name, int width, int height, byte[] rgba)
     {
         if (rgba.Length != width * height * 4) throw new ArgumentException($"Texture '{name}' needs {width * height * 4} bytes, got {rgba.Length}.", nameof(rgba));
@@ -93,8 +107,12 @@ public sealed class Texture
         return ReferenceEquals(levels, MipmapsTaken) ? null : levels;
     }
 
-    /// <summary>Marks edited pixels for upload.</summary>
-    public void MarkChanged() => Revision++;
+    /// <summary>Marks edited pixels for upload (their coverage is learnt again).</summary>
+    public void MarkChanged()
+    {
+        Revision++;
+        if (HasPixels) coverage = TexelCoverage.Of(Pixels!, Width, Height);
+    }
 
     /// <summary>The pixel at (x, y), y counted from the top.</summary>
     public Color GetPixel(int x, int y)
