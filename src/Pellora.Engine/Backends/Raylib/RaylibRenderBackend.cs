@@ -25,7 +25,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private RaylibFonts fonts;
     private readonly List<Texture2D> textures = new() { default };
     private readonly List<bool> sampledWithoutMipmaps = new() { false };
-    private readonly bool software;
+    private bool software;
     private readonly List<RenderTexture2D> targets = new() { default };
     private readonly Stack<(int X, int Y, int W, int H)> clips = new();
     private Shader plain;
@@ -71,6 +71,26 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     }
 
     public IGlyphMetrics Glyphs => fonts;
+
+    /// <summary>Takes the software renderer's paths (set by the display; tests switch it to compare the pictures).</summary>
+    internal bool Software
+    {
+        get => software;
+        set
+        {
+            if (value == software) return;
+            Flush();
+            software = value;
+            if (value) return;
+            // Away from those paths every texture samples its mipmaps again.
+            for (int slot = 1; slot < textures.Count; slot++)
+            {
+                if (!sampledWithoutMipmaps[slot]) continue;
+                Rlgl.TextureParameters(textures[slot].Id, GlTextureMinFilter, GlLinearMipmapLinear);
+                sampledWithoutMipmaps[slot] = false;
+            }
+        }
+    }
 
     /// <summary>Switches to the font library of the host being drawn.</summary>
     public void UseFonts(FontLibrary library)
