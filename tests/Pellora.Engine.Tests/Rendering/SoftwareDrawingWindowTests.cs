@@ -66,8 +66,9 @@ public sealed class SoftwareDrawingWindowTests
                 apart += (MathF.Abs(sky.R - hills.R) + MathF.Abs(sky.G - hills.G) + MathF.Abs(sky.B - hills.B)) / Width;
             }
             Assert.True(apart > 0.2f, $"the hills show over the sky (rows {apart:F2} apart)");
-            // Sampling points may move by a float's rounding where a sprite is cut in pieces: at most a step of a channel.
-            Assert.True(worst <= 1.5f / 255f, $"{different} pixels differ, by up to {worst * 255f:F1}/255");
+            // Where a sprite is cut in pieces its texture coordinates are interpolated from other corners, which
+            // can move a sampling point by a float's rounding: across a sharp texel edge, a step of a channel or two.
+            Assert.True(worst <= 3.5f / 255f && different < Width * Height / 100, $"{different} pixels differ, by up to {worst * 255f:F1}/255");
         }
         finally
         {
