@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Pellora.Engine.Rendering;
 
 /// <summary>
@@ -55,18 +57,18 @@ public sealed class TexelCoverage
     {
         int x0 = Math.Max(0, bx * Block - 1), x1 = Math.Min(width - 1, (bx + 1) * Block);
         int y0 = Math.Max(0, by * Block - 1), y1 = Math.Min(height - 1, (by + 1) * Block);
-        int least = 255, most = 0;
+        // Texels as little-endian words, alpha in the top byte: all opaque when the AND keeps it 255, all clear when the OR is 0.
+        uint all = uint.MaxValue, any = 0;
         for (int y = y0; y <= y1; y++)
         {
-            int row = y * width * 4 + 3;
-            for (int x = x0; x <= x1; x++)
+            var row = MemoryMarshal.Cast<byte, uint>(rgba.Slice((y * width + x0) * 4, (x1 - x0 + 1) * 4));
+            for (int i = 0; i < row.Length; i++)
             {
-                int a = rgba[row + x * 4];
-                least = Math.Min(least, a);
-                most = Math.Max(most, a);
+                all &= row[i];
+                any |= row[i];
             }
         }
-        return most == 0 ? Empty : least == 255 ? Solid : Mixed;
+        return any >> 24 == 0 ? Empty : all >> 24 == 255 ? Solid : Mixed;
     }
 
     /// <summary>Runs of <paramref name="kind"/> along each block row, a run stretched down while the rows below repeat it.</summary>
