@@ -15,6 +15,7 @@ public sealed class Texture
     private byte[]? read;     // painted pixels someone asked for: kept for good, since the reader may edit them
     private NativePixels? levels; // painted with its smaller levels, waiting for the upload
     private bool levelsTaken;
+    private TexelCoverage? coverage; // learnt whenever pixels are made or edited, on whatever thread made them
 
     private Texture(string name, int width, int height, byte[]? pixels, PixelPainter? paint, bool renderTarget)
     {
@@ -25,6 +26,7 @@ public sealed class Texture
         this.pixels = pixels;
         this.paint = paint;
         if (paint is not null) painting = new object();
+        if (pixels is not null) coverage = TexelCoverage.Of(pixels, width, height);
         IsRenderTarget = renderTarget;
     }
 
@@ -46,7 +48,11 @@ public sealed class Texture
                 if (read is not null) return read;
                 var image = new byte[Width * Height * 4];
                 if (levels is not null) levels.Span[..image.Length].CopyTo(image);
-                else paint!(image);
+                else
+                {
+                    paint!(image);
+                    Learn(image);
+                }
                 // The reader may edit them: the upload makes its levels from these, as they are by then.
                 levels?.Dispose();
                 levels = null;
@@ -65,6 +71,12 @@ public sealed class Texture
             lock (painting) return read is not null || levels is not null || levelsTaken;
         }
     }
+
+    /// <summary>Where the pixels are fully transparent and fully opaque; null until they are made, and for a render target.</summary>
+    public TexelCoverage? Coverage => Volatile.Read(ref coverage);
+
+    /// <summary>Every texel fully opaque: a draw of it at full alpha needs no blending. False until the pixels are made.</summary>
+    public bool IsOpaque => Coverage is { IsOpaque: true };
 
     /// <summary>Drawn into by a camera whose target it is; sampled upside down compared with images.</summary>
     public bool IsRenderTarget { get; }
@@ -94,6 +106,8 @@ public sealed class Texture
     }
 
     public static Texture CreateRenderTarget(string name, int width, int height) => new(name, width, height, null, null, renderTarget: true);
+
+    private void Learn(ReadOnlySpan<byte> rgba) => Volatile.Write(ref coverage, TexelCoverage.Of(rgba, Width, Height));
 
     private static byte[] Checked(string name, int width, int height, byte[] rgba)
     {
@@ -142,7 +156,11 @@ public sealed class Texture
         try
         {
             if (read is not null) read.CopyTo(all.Span);
-            else paint!(all.Span);
+            else
+            {
+                paint!(all.Span);
+                Learn(all.Span[..(Width * Height * 4)]);
+            }
             MipChain.MakeLevels(all.Span, Width, Height);
             return all;
         }
@@ -153,8 +171,18 @@ public sealed class Texture
         }
     }
 
-    /// <summary>Marks edited pixels for upload.</summary>
-    public void MarkChanged() => Revision++;
+    /// <summary>Marks edited pixels for upload (their coverage is learnt again).</summary>
+    public void MarkChanged()
+    {
+        Revision++;
+        if (painting is null)
+        {
+            if (pixels is not null) Learn(pixels);
+            return;
+        }
+        lock (painting)
+            if (read is not null) Learn(read);
+    }
 
     /// <summary>The pixel at (x, y), y counted from the top.</summary>
     public Color GetPixel(int x, int y)

@@ -46,6 +46,9 @@ public sealed class RaylibDisplay : IDisplay
     /// <summary>True when the renderer draws on the CPU (llvmpipe and the like), where the cheaper paths are taken.</summary>
     public bool Software { get; }
 
+    /// <summary>The window's drawing backend, for tests that compare its ways of drawing one picture.</summary>
+    internal RaylibRenderBackend Backend => backend;
+
     /// <summary>True when the window draws with 4× multisampling (see <see cref="RaylibDisplayOptions.Msaa"/>).</summary>
     public bool Multisampled { get; }
 

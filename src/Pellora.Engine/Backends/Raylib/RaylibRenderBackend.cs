@@ -12,8 +12,10 @@ namespace Pellora.Engine.Backends.Raylib;
 /// Draws the renderer's calls with rlgl's batches: draws whose material changes nothing go through the plain
 /// shader, the others through the material shader, and the batch is flushed only when a material value, the
 /// projection or the clip changes. Cameras with post-processing draw into an off-screen target that the
-/// whole-frame pass then copies to the screen. On software renderers a texture drawn magnified is sampled
-/// without its mipmaps: the picture is the same (magnification never reads them) and each fragment is cheaper.
+/// whole-frame pass then copies to the screen. On software renderers, where every pixel written costs CPU
+/// time, the same picture is drawn for less: a texture drawn magnified is sampled without its mipmaps
+/// (magnification never reads them), draws known to be opaque go without blending, and a magnified sprite is
+/// drawn as the rectangles of its <see cref="TexelCoverage"/>, its fully transparent blocks left out.
 /// </summary>
 internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 {
@@ -23,7 +25,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private RaylibFonts fonts;
     private readonly List<Texture2D> textures = new() { default };
     private readonly List<bool> sampledWithoutMipmaps = new() { false };
-    private readonly bool software;
+    private bool software;
     private readonly List<RenderTexture2D> targets = new() { default };
     private readonly Stack<(int X, int Y, int W, int H)> clips = new();
     private Shader plain;
@@ -35,6 +37,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private bool currentValid;
     private bool plainActive;
     private bool affineView;
+    private bool blending = true;
     private RenderTexture2D sceneTarget;
     private RenderTexture2D? frameTarget;
     private int frameWidth, frameHeight;
@@ -68,6 +71,26 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     }
 
     public IGlyphMetrics Glyphs => fonts;
+
+    /// <summary>Takes the software renderer's paths (set by the display; tests switch it to compare the pictures).</summary>
+    internal bool Software
+    {
+        get => software;
+        set
+        {
+            if (value == software) return;
+            Flush();
+            software = value;
+            if (value) return;
+            // Away from those paths every texture samples its mipmaps again.
+            for (int slot = 1; slot < textures.Count; slot++)
+            {
+                if (!sampledWithoutMipmaps[slot]) continue;
+                Rlgl.TextureParameters(textures[slot].Id, GlTextureMinFilter, GlLinearMipmapLinear);
+                sampledWithoutMipmaps[slot] = false;
+            }
+        }
+    }
 
     /// <summary>Switches to the font library of the host being drawn.</summary>
     public void UseFonts(FontLibrary library)
@@ -121,6 +144,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public void EndCamera(Camera camera)
     {
         Flush();
+        UseBlending(true);
         EndShaderMode();
         Rlgl.DisableDepthTest();
         EndTarget();
@@ -164,6 +188,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public void EndOverlay()
     {
         Flush();
+        UseBlending(true);
         EndShaderMode();
         while (clips.Count > 0) PopClip();
         EndTarget();
@@ -173,13 +198,25 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         Apply(values);
         uint id = TextureId(texture);
-        if (WatchesMagnification(texture)) SampleMipmaps(texture!, TexelsPerPixel(texture!, quad.P0, quad.P1, quad.P3, quad.Uv0, quad.Uv1, quad.Uv3) > 1f);
+        if (WatchesMagnification(texture))
+        {
+            bool minified = TexelsPerPixel(texture!, quad.P0, quad.P1, quad.P3, quad.Uv0, quad.Uv1, quad.Uv3) > 1f;
+            SampleMipmaps(texture!, minified);
+            // Sampled from the full-size level only, each block's coverage holds for every pixel drawn from it.
+            if (!minified && texture!.Coverage is { } coverage && Splittable(texture, quad, values))
+            {
+                DrawCovered(id, texture, coverage, quad);
+                return;
+            }
+        }
+        if (software) UseBlending(!Opaque(texture, quad.Color.A));
         Quad(id, quad.P0, quad.P1, quad.P2, quad.P3, quad.Uv0, quad.Uv1, quad.Uv2, quad.Uv3, quad.Color);
     }
 
     public void DrawTriangles(EngineTexture? texture, ReadOnlySpan<MeshVertex> vertices, ReadOnlySpan<int> indices, in Matrix4x4 toWorld, EngineColor tint, in MaterialValues values)
     {
         if (indices.Length < 3) return;
+        if (software) UseBlending(!Opaque(texture, tint.A) || !VerticesOpaque(vertices));
         Apply(values);
         if (scratch.Length < vertices.Length) scratch = new Vector3[Math.Max(vertices.Length, scratch.Length * 2)];
         for (int i = 0; i < vertices.Length; i++) scratch[i] = Vector3.Transform(new Vector3(vertices[i].Position, 0f), toWorld);
@@ -206,6 +243,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void DrawText(TextLayout layout, in Matrix4x4 toWorld, EngineColor tint)
     {
+        if (software) UseBlending(true);
         Apply(MaterialValues.Default);
         for (int i = 0; i < layout.GlyphCount; i++)
         {
@@ -342,6 +380,86 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         var offset = new Vector2(values.OffsetX, values.OffsetY);
         SetShaderValue(material, locTiling, &tiling, ShaderUniformDataType.Vec2);
         SetShaderValue(material, locOffset, &offset, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>
+    /// Drawn at full opacity everywhere: an opaque texture (or none, which is white) at full vertex alpha. Such a
+    /// draw replaces what lies behind it, so blending it would change nothing.
+    /// </summary>
+    private static bool Opaque(EngineTexture? texture, float alpha) =>
+        ToByte(alpha) == 255 && (texture is null || texture is { IsRenderTarget: false, IsOpaque: true });
+
+    private static bool VerticesOpaque(ReadOnlySpan<MeshVertex> vertices)
+    {
+        for (int i = 0; i < vertices.Length; i++)
+            if (ToByte(vertices[i].Color.A) != 255) return false;
+        return true;
+    }
+
+    private void UseBlending(bool on)
+    {
+        if (on == blending) return;
+        Flush();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        blending = on;
+    }
+
+    /// <summary>
+    /// True when the quad can be drawn in pieces that meet exactly: the texture sampled as it is (clamped, not tiled
+    /// or shifted), and quad, coordinates and view all axis-aligned, so pieces share their edges bit for bit.
+    /// </summary>
+    private bool Splittable(EngineTexture texture, in SpriteQuad q, in MaterialValues values) =>
+        texture.Wrap == Pellora.Engine.Rendering.TextureWrap.Clamp
+        && values.TileX == 1f && values.TileY == 1f && values.OffsetX == 0f && values.OffsetY == 0f
+        && viewProjection.M12 == 0f && viewProjection.M21 == 0f
+        && q.P0.Y == q.P1.Y && q.P2.Y == q.P3.Y && q.P0.X == q.P3.X && q.P1.X == q.P2.X
+        && q.P0.Z == q.P1.Z && q.P0.Z == q.P2.Z && q.P0.Z == q.P3.Z
+        && q.Uv0.Y == q.Uv1.Y && q.Uv2.Y == q.Uv3.Y && q.Uv0.X == q.Uv3.X && q.Uv1.X == q.Uv2.X
+        && q.Uv0.X != q.Uv1.X && q.Uv0.Y != q.Uv3.Y;
+
+    /// <summary>The quad's opaque rectangles without blending (at full vertex alpha), then the others with it; the rest is fully transparent.</summary>
+    private void DrawCovered(uint id, EngineTexture texture, TexelCoverage coverage, in SpriteQuad quad)
+    {
+        if (ToByte(quad.Color.A) == 255)
+        {
+            UseBlending(false);
+            DrawPieces(id, texture, coverage.Opaque, quad);
+            UseBlending(true);
+        }
+        else
+        {
+            UseBlending(true);
+            DrawPieces(id, texture, coverage.Opaque, quad);
+        }
+        DrawPieces(id, texture, coverage.Blended, quad);
+    }
+
+    /// <summary>The parts of <paramref name="q"/> showing the texel rectangles <paramref name="pieces"/>.</summary>
+    private static void DrawPieces(uint id, EngineTexture texture, ReadOnlySpan<RectangleF> pieces, in SpriteQuad q)
+    {
+        float uLow = MathF.Min(q.Uv0.X, q.Uv1.X), uHigh = MathF.Max(q.Uv0.X, q.Uv1.X);
+        float vLow = MathF.Min(q.Uv0.Y, q.Uv3.Y), vHigh = MathF.Max(q.Uv0.Y, q.Uv3.Y);
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            var r = pieces[i];
+            float ua = MathF.Max(r.X / texture.Width, uLow), ub = MathF.Min(r.XMax / texture.Width, uHigh);
+            float va = MathF.Max(r.Y / texture.Height, vLow), vb = MathF.Min(r.YMax / texture.Height, vHigh);
+            if (ua >= ub || va >= vb) continue;
+            float xa = Along(q.P0.X, q.P1.X, q.Uv0.X, q.Uv1.X, ua), xb = Along(q.P0.X, q.P1.X, q.Uv0.X, q.Uv1.X, ub);
+            float ya = Along(q.P0.Y, q.P3.Y, q.Uv0.Y, q.Uv3.Y, va), yb = Along(q.P0.Y, q.P3.Y, q.Uv0.Y, q.Uv3.Y, vb);
+            float z = q.P0.Z;
+            Quad(id, new Vector3(xa, ya, z), new Vector3(xb, ya, z), new Vector3(xb, yb, z), new Vector3(xa, yb, z),
+                new Vector2(ua, va), new Vector2(ub, va), new Vector2(ub, vb), new Vector2(ua, vb), q.Color);
+        }
+    }
+
+    /// <summary>The position at coordinate <paramref name="u"/> along an edge from p0 (at u0) to p1 (at u1), exactly p0 or p1 at its ends.</summary>
+    private static float Along(float p0, float p1, float u0, float u1, float u)
+    {
+        if (u == u0) return p0;
+        if (u == u1) return p1;
+        return p0 + (p1 - p0) * ((u - u0) / (u1 - u0));
     }
 
     private bool WatchesMagnification(EngineTexture? texture) => software && affineView && texture is { IsRenderTarget: false };
