@@ -4,7 +4,6 @@ using Pellora.Engine.Core;
 using Pellora.Engine.Particles;
 using Pellora.Engine.Physics;
 using Pellora.Engine.Rendering;
-using Pellora.Engine.Routines;
 using Pellora.Game.Core;
 using Pellora.Game.Player;
 
@@ -12,8 +11,9 @@ namespace Pellora.Game.Hazards;
 
 /// <summary>
 /// A shooter's bullet: flies straight for its life span, splits one character off a merged character it
-/// meets or kills a single one, and bursts on those and on walls. A burst bullet is put away (inactive)
-/// for its shooter to fire again.
+/// meets or kills a single one, and bursts on those and on walls. A burst bullet is put away, hidden and
+/// harmless where it burst, for its shooter to fire again. It stays in play with its collider on: taking
+/// a collider out of the physics world and back builds its shapes afresh, and a shooter fires all level long.
 /// </summary>
 public sealed class ShootingBullet_CS : Behaviour
 {
@@ -33,7 +33,12 @@ public sealed class ShootingBullet_CS : Behaviour
     public float speed;
     public float lifeSpan;
 
-    private Routine? ending;
+    // Seconds the burst has left before the bullet is put away; below zero while it flies. A timer rather
+    // than a routine: a shooter's bullets burst every few seconds all level long.
+    private float burstLeft = -1f;
+
+    /// <summary>True once its burst is over (or before its first shot): the shooter may fire it again.</summary>
+    public bool IsSpent { get; private set; } = true;
 
     protected override void OnCreate()
     {
@@ -51,6 +56,7 @@ public sealed class ShootingBullet_CS : Behaviour
         Transform.LocalScale = new Vector3(size, size, size);
         lifeCounter = 0f;
         lifetimeEnd = false;
+        IsSpent = false;
         canMove = true;
         if (collider2D is not null) collider2D.Enabled = true;
         if (bulletSprite is not null) bulletSprite.Enabled = true;
@@ -61,6 +67,12 @@ public sealed class ShootingBullet_CS : Behaviour
     protected override void OnFrame()
     {
         float dt = Time.DeltaTime;
+        if (burstLeft >= 0f)
+        {
+            burstLeft -= dt;
+            if (burstLeft <= 0f) PutAway();
+            return;
+        }
         if (canMove) trans!.Position += direction * (dt * speed);
         lifeCounter += dt;
         if (lifeCounter >= lifeSpan && !lifetimeEnd) DestroyObject();
@@ -68,6 +80,7 @@ public sealed class ShootingBullet_CS : Behaviour
 
     protected override void OnTriggerEnter(Collider2D other)
     {
+        if (lifetimeEnd) return;
         if (other.Object.CompareTag(Tags.player))
         {
             var character = other.Object.GetBehaviour<PlayerMove_CS>();
@@ -85,22 +98,24 @@ public sealed class ShootingBullet_CS : Behaviour
     /// <summary>Starts the burst; a bullet already bursting goes on with the one it has.</summary>
     public void DestroyObject()
     {
-        if (ending is not null) return;
-        ending = StartRoutine(Burst());
-    }
-
-    private IEnumerator<Wait> Burst()
-    {
-        if (collider2D is not null) collider2D.Enabled = false;
+        if (burstLeft >= 0f) return;
         lifetimeEnd = true;
         canMove = false;
         endBurst?.Play();
         burstSound?.Play();
         if (bulletSprite is not null) bulletSprite.Enabled = false;
-        yield return Wait.Seconds(endBurst is not null ? 2f * endBurst.StartLifetime : 0f);
-        ending = null;
-        Object.SetActive(false);
+        burstLeft = endBurst is not null ? 2f * endBurst.StartLifetime : 0f;
     }
 
-    protected override void OnDisable() => ending = null;
+    private void PutAway()
+    {
+        burstLeft = -1f;
+        IsSpent = true;
+    }
+
+    // Switched off with its level part mid-burst, it counts as put away.
+    protected override void OnDisable()
+    {
+        if (burstLeft >= 0f) PutAway();
+    }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Pellora.Engine.Animation;
 using Pellora.Engine.Audio;
 using Pellora.Engine.Core;
-using Pellora.Engine.Routines;
 using Pellora.Engine.Scenes;
 using Pellora.Game.Player;
 
@@ -34,24 +33,36 @@ public sealed class ShootingEnemy_CS : Behaviour
     /// <summary>Every bullet this shooter has made, flying or spent.</summary>
     public List<ShootingBullet_CS> bullets = new();
 
+    // Seconds left until each wound-up shot fires, oldest first (with a pause shorter than the aim they
+    // overlap). Timers rather than routines, since a shot comes every few seconds all level long.
+    private readonly List<float> aiming = new(4);
+
     protected override void OnCreate() => splitManager = Host.Find("LevelManager")?.GetBehaviour<SplitController_CS>();
 
     protected override void OnStart() => shootCounter = shootPause;
 
     protected override void OnFrame()
     {
+        float dt = Time.DeltaTime;
+        // A shot on its way when the shooter is stopped still fires.
+        for (int i = 0; i < aiming.Count; i++) aiming[i] -= dt;
+        while (aiming.Count > 0 && aiming[0] <= 0f)
+        {
+            aiming.RemoveAt(0);
+            Shoot();
+        }
         if (!isActive) return;
-        shootCounter += Time.DeltaTime;
+        shootCounter += dt;
         if (shootCounter < shootPause) return;
         shootCounter = 0f;
-        StartRoutine(StartShooting());
+        StartShooting();
     }
 
-    public IEnumerator<Wait> StartShooting()
+    /// <summary>Winds the barrel up; the bullet leaves <see cref="AimTime"/> later.</summary>
+    public void StartShooting()
     {
         anim?.SetTrigger(ShootTrigger);
-        yield return Wait.Seconds(AimTime);
-        Shoot();
+        aiming.Add(AimTime);
     }
 
     public void Shoot()
@@ -71,7 +82,7 @@ public sealed class ShootingEnemy_CS : Behaviour
         for (int i = 0; i < bullets.Count; i++)
         {
             var bullet = bullets[i];
-            if (!bullet.IsDestroyed && !bullet.Object.ActiveSelf) return bullet;
+            if (!bullet.IsDestroyed && (bullet.IsSpent || !bullet.Object.ActiveSelf)) return bullet;
         }
         return null;
     }

@@ -30,6 +30,10 @@ public sealed class TeleportAction_CS : Behaviour
     public Collider2D? playerColl;
     public bool addForce;
 
+    private const float ExitCheckRadius = 0.4f;
+    private const float StandClear = 0.05f;
+    private readonly List<Collider2D> atExit = new();
+
     protected override void OnCreate()
     {
         if (outputTeleport is not null) otherSide = outputTeleport.outputTarget;
@@ -62,7 +66,7 @@ public sealed class TeleportAction_CS : Behaviour
         playerRb2D = body;
         playerColl = player.coll2D;
         playerCombineNum = player.combinedNum - 1;
-        body.Position = otherSide.Position2D;
+        body.Position = ArrivalPoint(body);
         outputTeleport.sourceTeleport = this;
         if (resetPlayerVelocity) body.Velocity = default;
         if (addImpulseForce) body.AddImpulse(ExitDirection() * ExitForce());
@@ -88,6 +92,25 @@ public sealed class TeleportAction_CS : Behaviour
     {
         if (sourceTeleport is not null) sourceTeleport.addForce = false;
     }
+
+    // A character put where another one stands would be pushed out through the ground under them: the
+    // newcomer comes out standing on top of whoever waits at the exit.
+    private System.Numerics.Vector2 ArrivalPoint(Rigidbody2D arriving)
+    {
+        var point = otherSide!.Position2D;
+        Host.Physics.OverlapCircleAll(point + new System.Numerics.Vector2(0f, ExitCheckRadius), ExitCheckRadius, LayerMask.Everything, atExit);
+        for (int i = 0; i < atExit.Count; i++)
+        {
+            var occupant = TouchingPlayers.PlayerOf(atExit[i]);
+            if (occupant?.coll2D is null || atExit[i].AttachedRigidbody == arriving) continue;
+            point.Y = Math.Max(point.Y, TopOf(occupant.coll2D) + StandClear);
+        }
+        atExit.Clear();
+        return point;
+    }
+
+    private static float TopOf(CapsuleCollider2D collider) =>
+        collider.Transform.Position.Y + (collider.Offset.Y + collider.Size.Y / 2f) * collider.Transform.LossyScale.Y;
 
     private float ExitForce() => TouchingPlayers.ForCount(outputForce, playerCombineNum + 1, 0f);
 

@@ -8,6 +8,7 @@ using Pellora.Engine.Scenes;
 using Pellora.Game.Hazards;
 using Pellora.Game.Player;
 using Pellora.Game.Tests.Player;
+using Pellora.TestSupport;
 using Pellora.TestSupport.Physics;
 
 namespace Pellora.Game.Tests.Hazards;
@@ -115,14 +116,41 @@ public sealed class ShooterTests : IDisposable
         Assert.Equal(-9.6f, start.X, 1);
         Assert.True(Host.RunUntil(() => bullet.lifetimeEnd, 120));
         Assert.Equal(start.X + 1f, bullet.Transform.Position.X, 1);
-        Assert.False(bullet.collider2D!.Enabled);
         Assert.False(bullet.bulletSprite!.Enabled);
         Assert.True(bullet.endBurst!.IsEmitting);
         Assert.True(bullet.burstSound!.IsPlaying);
+        Assert.False(bullet.IsSpent, "put away before its burst is over");
         var burstAt = bullet.Transform.Position;
         Host.RunFrames(30);
         Assert.Equal(burstAt, bullet.Transform.Position);
-        Assert.False(bullet.Object.ActiveSelf);
+        Assert.True(bullet.IsSpent);
+    }
+
+    [Fact]
+    public void A_burst_bullet_harms_nobody_who_walks_into_it()
+    {
+        var a = scene.Character("A");
+        a.Transform.Position = new Vector3(-4f, 0.02f, 0f);
+        var shooter = Shooter(100f, x: -10f, angle: -90f, speed: 1f, life: 1f);
+        Host.RunFrames(24);
+        var bullet = shooter.bullets[0];
+        Assert.True(Host.RunUntil(() => bullet.IsSpent, 200));
+        scene.Body("A").Position = new Vector2(bullet.Transform.Position.X, 0.02f);
+        Host.RunFrames(30);
+        Assert.True(a.canMove, "a spent bullet killed the character who walked into it");
+        Assert.Equal(1, a.combinedNum);
+    }
+
+    [Fact]
+    public void Firing_at_a_wall_for_a_minute_allocates_nothing_once_its_bullets_are_made()
+    {
+        var shooter = Shooter(0.5f, x: -10f, angle: -90f, speed: 4f, life: 3f);
+        PhysicsScene.StaticBox(Host, new Vector2(-6f, 0.9f), new Vector2(0.5f, 4f), name: "Wall", layer: Layers.Ground);
+        Host.RunFrames(10 * 60);
+        int made = shooter.bullets.Count;
+        long bytes = Allocations.Measure(() => Host.RunFrames(60 * 60));
+        Assert.Equal(made, shooter.bullets.Count);
+        Assert.Equal(0, bytes);
     }
 
     [Fact]

@@ -194,6 +194,24 @@ public sealed class TeleportTests
     }
 
     [Fact]
+    public void A_character_sent_to_where_another_stands_comes_out_on_top_of_it_and_neither_is_pushed_into_the_ground()
+    {
+        using var pair = new Pair();
+        var scene = pair.Scene;
+        pair.Enter("A");
+        scene.Host.RunFrames(30);
+        float aStands = scene.Body("A").Position.Y;
+
+        pair.Enter("B");
+        float bArrives = scene.Body("B").Position.Y;
+        scene.Host.RunFrames(90);
+        output.WriteLine($"A stood at y {aStands:0.000}; B came out at y {bArrives:0.000}; a second and a half later A {scene.Body("A").Position}, B {scene.Body("B").Position}");
+        Assert.True(bArrives > aStands + 0.5f, $"B came out at y {bArrives}, inside A at y {aStands}");
+        Assert.InRange(scene.Body("A").Position.Y, aStands - 0.05f, aStands + 1.5f);
+        Assert.True(scene.Body("B").Position.Y > aStands - 0.05f, $"B at {scene.Body("B").Position} is under the ground");
+    }
+
+    [Fact]
     public void The_push_ends_when_the_pushed_character_leaves_play()
     {
         using var pair = new Pair((first, second) => first.outputForce = new[] { 12f, 12f, 0f, 0f, 0f });
