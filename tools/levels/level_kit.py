@@ -35,7 +35,7 @@ TEMPLATES = {
 }
 BUTTONS = ("mechanisms/FloorButton", "mechanisms/WallButton")
 TEMPLATES["mechanisms/MineLift"] = TEMPLATES["mechanisms/Elevator"]
-TEMPLATES["mechanisms/StoneWall"] = {"sender": ("Block", "MoveTransform_CS", "sendMessageTo"), "receiver": "Block"}
+TEMPLATES["mechanisms/StoneWall"] = {"sender": ("Stone", "MoveTransform_CS", "sendMessageTo"), "receiver": "Stone"}
 TEMPLATES["mechanisms/relays/ActivateNumber"] = {"sender": (".", "ActivateNumber_CS", "objectsToActivate"), "receiver": "."}
 TEMPLATES["mechanisms/relays/ReverseActionTransition"] = {"sender": (".", "ReverseActionTransition_CS", "sendMessageTo"), "receiver": "."}
 LETTER_TEMPLATE = ("level/Letter", "Collectible_CS", "showLetter")

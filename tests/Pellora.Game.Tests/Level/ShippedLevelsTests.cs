@@ -64,6 +64,7 @@ public sealed class ShippedLevelsTests
         (21, WindyHills, Near, Both),
         (22, WindyHills, Near, Both),
         (28, DeepCaves, Far, Both),
+        (29, DeepCaves, Far, Both),
     };
 
     public static TheoryData<int, string, WinChecks> Solutions()
