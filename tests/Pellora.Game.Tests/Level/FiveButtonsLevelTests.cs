@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Pellora.Automation.Solutions;
 using Pellora.Engine.Core;
 using Pellora.Game.Mechanisms;
+using Pellora.Game.Player;
 using Pellora.TestSupport;
 using Pellora.TestSupport.Game;
 using Xunit.Abstractions;
@@ -11,7 +12,8 @@ namespace Pellora.Game.Tests.Level;
 
 /// <summary>
 /// Level 29's stone door as it ships, played by the start of its own solution: four tiny Rozurs on four
-/// buttons leave it shut, the fifth rolls it aside, and it stays open when one of them steps off again.
+/// buttons leave it shut, the fifth rolls it aside, and it stays open when one of them steps off again;
+/// and the one down by the door is not stranded there.
 /// </summary>
 public sealed class FiveButtonsLevelTests
 {
@@ -75,5 +77,22 @@ public sealed class FiveButtonsLevelTests
         output.WriteLine($"one stepped off: counter at {counter.activeObjects}, stone at {StoneX(host):0.000}");
         Assert.Equal(4, counter.activeObjects);
         Assert.InRange(StoneX(host), OpenX - 0.05f, OpenX + 0.05f);
+    }
+
+    [Fact]
+    public void The_single_down_by_the_door_jumps_back_up_to_the_cliff()
+    {
+        using var host = ContentHost.Create();
+        // As the solution does, pass control round to the Rozur on the door's button; it walks back to the
+        // step's foot and jumps up onto the cliff, 2.5 above.
+        var result = LevelSolve.Run(host, Scene, UpToTheDoor(host, 0, """
+            { "do": "switch" }, { "do": "switch" }, { "do": "switch" }, { "do": "switch" },
+            { "do": "walkTo", "x": 13.2 },
+            { "do": "jump", "move": -1 },
+            { "do": "waitUntil", "object": "inControl", "member": "y", "op": ">=", "value": 4.9, "timeout": 2 }
+            """));
+
+        Assert.True(result.Completed, result.Failure);
+        Assert.Equal("Rozur Clone 3", host.FindBehaviour<SplitController_CS>()!.playerGO!.Name);
     }
 }
