@@ -313,6 +313,30 @@ def platform_run_loop(rng):
     return loop.buf
 
 
+@sound("`HorizontalPlatformMove_CS.soundCtrl` clip 0 of mechanisms/MineLift: an old iron lift rattling")
+def lift_rattle_loop(rng):
+    # Loose iron on a chain: a low groan, a chain's grinding, and uneven clanks of a cage knocking its rails.
+    loop = s.Loop(2.0)
+    loop.buf += 0.3 * loop.tone(55, "warm") * (0.75 + 0.25 * loop.lfo(5))
+    loop.buf += 0.3 * loop.noise(rng, 150, 1200) * (0.5 + 0.5 * loop.lfo(14))
+    for i in range(14):
+        at = 0.05 + i * (1.9 / 14) + rng.uniform(-0.03, 0.03)
+        loop.add(at, rng.uniform(0.25, 0.5) * s.bell(rng.uniform(380, 620), 0.09,
+                                                     partials=((1.0, 1.0), (2.3, 0.5), (3.9, 0.25))))
+        loop.add(at, 0.2 * band(s.noise(0.02, rng), 1500, 5000) * s.perc(0.02, decay=0.006))
+    return s.reverb(loop.buf, rng, wet=0.15, decay=0.2, circular=True)
+
+
+@sound("`MoveTransform_CS.soundCtrl` clip 0 of mechanisms/StoneWall: a stone wall rolling aside, its machine humming")
+def stone_wall_hum_loop(rng):
+    # A big machine's hum under the grind of stone on stone.
+    loop = s.Loop(2.0)
+    loop.buf += 0.4 * loop.tone(65) + 0.25 * loop.tone(130, "warm") * (0.8 + 0.2 * loop.lfo(4))
+    loop.buf += 0.08 * loop.tone(195) * loop.lfo(2)
+    loop.buf += 0.35 * loop.noise(rng, 60, 400) * (0.7 + 0.3 * loop.lfo(3))
+    return s.shape_spectrum(loop.buf, hi=2500, circular=True)
+
+
 def _creak(rng, f0, f1, dur):
     t = s.timeline(dur)
     grains = (np.sin(2 * np.pi * np.cumsum(s.glide(35, 55, dur)) / RATE) > 0.6).astype(float)

@@ -66,6 +66,8 @@ public sealed class ShippedLevelsTests
         (23, DeepCaves, Near, Both),
         (26, DeepCaves, Far, Both),
         (27, DeepCaves, Far, Both),
+        (28, DeepCaves, Far, Both),
+        (29, DeepCaves, Far, Both),
     };
 
     public static TheoryData<int, string, WinChecks> Solutions()

@@ -82,6 +82,10 @@ public class HeldMoverTemplateTests
     [InlineData("mechanisms/MovingBlock", "Block", true, 3)]
     [InlineData("mechanisms/MovingBlock", "Block", true, 12)]
     [InlineData("mechanisms/MovingBlock", "Block", true, 50)]
+    [InlineData("mechanisms/MineLift", "Platform", false, 12)]
+    [InlineData("mechanisms/StoneWall", "Stone", true, 3)]
+    [InlineData("mechanisms/StoneWall", "Stone", true, 12)]
+    [InlineData("mechanisms/StoneWall", "Stone", true, 50)]
     public void A_mover_let_go_after_a_press_of_any_length_comes_back_to_its_rest_and_stays(string template, string part, bool sideways, int heldFrames)
     {
         using var mover = new Mover(template, part, sideways);
@@ -102,6 +106,8 @@ public class HeldMoverTemplateTests
     [InlineData("mechanisms/Elevator", "Platform", false, 4f)]
     [InlineData("mechanisms/Gate", "Panel", false, 2.2f)]
     [InlineData("mechanisms/MovingBlock", "Block", true, 4f)]
+    [InlineData("mechanisms/MineLift", "Platform", false, 4f)]
+    [InlineData("mechanisms/StoneWall", "Stone", true, 2.8f)]
     public void A_mover_held_all_the_way_rests_open_stays_there_pressed_again_and_let_go_comes_back_to_its_rest(string template, string part, bool sideways, float open)
     {
         using var mover = new Mover(template, part, sideways);
