@@ -37,22 +37,8 @@ public sealed class BounceMushroomTests
         return top;
     }
 
-    /// <summary>Drops "A" of <paramref name="count"/> onto the cap; returns where it was thrown from and its highest point over the next 2.5 seconds.</summary>
-    private static (float Launched, float Top) Drop(DeviceScene scene, int count)
-    {
-        scene.Merge("A", count);
-        scene.Body("A").Position = new Vector2(0f, 2.5f);
-        scene.Body("A").Velocity = Vector2.Zero;
-        float top = float.NegativeInfinity, launched = float.NaN;
-        for (int i = 0; i < 150; i++)
-        {
-            scene.Host.RunFrames(1);
-            var body = scene.Body("A");
-            if (float.IsNaN(launched) && body.Velocity.Y > 5f) launched = body.Position.Y;
-            top = MathF.Max(top, body.Position.Y);
-        }
-        return (launched, top);
-    }
+    /// <summary>Drops "A" of <paramref name="count"/> onto the cap; where it was thrown from and its highest point over the next 2.5 seconds.</summary>
+    private static (float Launched, float Top) Drop(DeviceScene scene, int count) => scene.DropAndWatchTheThrow(count, 2.5f, 150);
 
     [Theory]
     [InlineData(1)]

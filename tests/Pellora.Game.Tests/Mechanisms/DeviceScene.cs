@@ -29,6 +29,27 @@ public sealed class DeviceScene : IDisposable
     public GameHost Host => Scene.Host;
     public SignalRecorder Receiver { get; }
 
+    /// <summary>
+    /// Drops "A" of <paramref name="count"/> from rest at height <paramref name="fromY"/> over x 0 and plays
+    /// <paramref name="frames"/> frames: where it was thrown up from (its height when it first rose faster
+    /// than 5 u/s) and the highest it got.
+    /// </summary>
+    public (float Launched, float Top) DropAndWatchTheThrow(int count, float fromY, int frames)
+    {
+        Merge("A", count);
+        Body("A").Position = new Vector2(0f, fromY);
+        Body("A").Velocity = Vector2.Zero;
+        float top = float.NegativeInfinity, launched = float.NaN;
+        for (int i = 0; i < frames; i++)
+        {
+            Host.RunFrames(1);
+            var body = Body("A");
+            if (float.IsNaN(launched) && body.Velocity.Y > 5f) launched = body.Position.Y;
+            top = MathF.Max(top, body.Position.Y);
+        }
+        return (launched, top);
+    }
+
     /// <summary>A copy of the template <paramref name="path"/> at <paramref name="at"/>, turned by <paramref name="degrees"/>, set up by <paramref name="configure"/> before it is created.</summary>
     public SceneObject Place(string path, Vector2 at, Action<SceneObject>? configure = null, float degrees = 0f)
     {

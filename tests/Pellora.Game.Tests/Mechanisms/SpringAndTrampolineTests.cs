@@ -113,22 +113,8 @@ public sealed class SpringAndTrampolineTests
         return (scene, trampoline);
     }
 
-    /// <summary>Drops "A" of <paramref name="count"/> onto the bed; returns where it was launched from and its highest point over the next 3 seconds.</summary>
-    private static (float Launched, float Top) Bounce(DeviceScene scene, int count)
-    {
-        scene.Merge("A", count);
-        scene.Body("A").Position = new Vector2(0f, 0.9f);
-        scene.Body("A").Velocity = Vector2.Zero;
-        float top = 0f, launched = float.NaN;
-        for (int i = 0; i < 180; i++)
-        {
-            scene.Host.RunFrames(1);
-            var body = scene.Body("A");
-            if (float.IsNaN(launched) && body.Velocity.Y > 5f) launched = body.Position.Y;
-            top = MathF.Max(top, body.Position.Y);
-        }
-        return (launched, top);
-    }
+    /// <summary>Drops "A" of <paramref name="count"/> onto the bed; where it was launched from and its highest point over the next 3 seconds.</summary>
+    private static (float Launched, float Top) Bounce(DeviceScene scene, int count) => scene.DropAndWatchTheThrow(count, 0.9f, 180);
 
     [Theory]
     [InlineData(1)]
