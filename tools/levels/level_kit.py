@@ -33,6 +33,9 @@ TEMPLATES = {
     "mechanisms/Lever": {"sender": ("Handle", "HandlePush_CS", "activateObjects"), "receiver": "Handle"},
     "mechanisms/Gate": {"sender": ("Panel", "MoveTransform_CS", "sendMessageTo"), "receiver": "Panel"},
 }
+# A magnet hears signals at its root (which passes them to its door); what it "sends" to hears the door stop.
+TEMPLATES["mechanisms/Magnet"] = {"sender": ("Door", "MoveTransform_CS", "sendMessageTo"), "receiver": "."}
+TEMPLATES["mechanisms/relays/ActivateNumber"] = {"sender": (".", "ActivateNumber_CS", "objectsToActivate"), "receiver": "."}
 BUTTONS = ("mechanisms/FloorButton", "mechanisms/WallButton")
 LETTER_TEMPLATE = ("level/Letter", "Collectible_CS", "showLetter")
 SEED_TEMPLATE = ("level/SeedPod", "SeedCollect_CS", "typeOfPlayer")
