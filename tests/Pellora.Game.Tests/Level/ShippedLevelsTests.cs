@@ -21,6 +21,7 @@ public sealed class ShippedLevelsTests
     private const int NaiveSeconds = 120;
     private const string Meadow = "level_meadow";
     private const string WindyHills = "level_windy_hills";
+    private const string DeepCaves = "level_under_roots";
     // How far right of its start naive play at least gets the character in control: it did play.
     private const float Near = 3f;
     private const float Far = 10f;
@@ -62,6 +63,7 @@ public sealed class ShippedLevelsTests
         (20, WindyHills, Near, Both),
         (21, WindyHills, Near, Both),
         (22, WindyHills, Near, Both),
+        (24, DeepCaves, Near, Both),
     };
 
     public static TheoryData<int, string, WinChecks> Solutions()
