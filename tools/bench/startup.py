@@ -7,10 +7,12 @@ Release build), then runs rounds of, in turn:
   camera `--headless --frames 1` of a scene holding only a camera,
   level  `--headless --scene Level01 --frames 1`,
   window `--scene Level01 --frames 1` in a window: the whole process, so its first frame and its exit,
-and prints min / median / max of each, the ratios level/help and level/camera of the medians and
-the minimums, and the first windowed frame in seconds (the goal is within 1 s of start). Without a
-display it runs itself again under xvfb-run, or reports the window Skipped when there is none.
-It reports; it asserts nothing. Run from the repository root:
+  window-camera  the camera-only scene the same way (the window's baseline),
+and prints min / median / max of each with its median peak resident memory, the ratios level/help and
+level/camera of the medians and the minimums, the first windowed frame in seconds (the goal is within
+1 s of start), and the peak memory of Level 1 against the camera-only scene's, headless and in a
+window. Without a display it runs itself again under xvfb-run, or reports the window Skipped when
+there is none. It reports; it asserts nothing. Run from the repository root:
 
     /usr/bin/python3 tools/bench/startup.py [--rounds N] [--plain] [--exe PATH]
 """
@@ -27,13 +29,19 @@ from bench_build import camera_scene, publish
 
 
 def timed(command):
-    start = time.perf_counter()
-    done = subprocess.run(command, stdout=subprocess.DEVNULL, stderr=subprocess.PIPE)
-    took = time.perf_counter() - start
-    if done.returncode != 0:  # the sound device's complaints are only shown when something failed
-        sys.stderr.write(done.stderr.decode(errors="replace"))
-        raise subprocess.CalledProcessError(done.returncode, command)
-    return took
+    """Seconds the process took and its peak resident memory in MiB."""
+    with tempfile.TemporaryFile() as errors:
+        start = time.perf_counter()
+        process = subprocess.Popen(command, stdout=subprocess.DEVNULL, stderr=errors)
+        _, status, usage = os.wait4(process.pid, 0)  # reaped here for its resource use (the peak)
+        took = time.perf_counter() - start
+        process.returncode = os.waitstatus_to_exitcode(status)
+        if process.returncode != 0:  # the sound device's complaints are only shown when something failed
+            errors.seek(0)
+            sys.stderr.write(errors.read().decode(errors="replace"))
+            raise subprocess.CalledProcessError(process.returncode, command)
+    peak = usage.ru_maxrss / 1024 if sys.platform != "darwin" else usage.ru_maxrss / (1024 * 1024)  # KiB on Linux, bytes on macOS
+    return took, peak
 
 
 def main():
@@ -60,20 +68,28 @@ def main():
         }
         if os.environ.get("DISPLAY"):
             runs["window"] = [exe, "--frames", "1", "--scene", "Level01"] + save
+            runs["window-camera"] = [exe, "--frames", "1", "--scene", camera] + save
         times = {name: [] for name in runs}
+        peaks = {name: [] for name in runs}
         for name, command in runs.items():
             timed(command)  # warms the disk cache
         for _ in range(args.rounds):
             for name, command in runs.items():
-                times[name].append(timed(command))
+                took, peak = timed(command)
+                times[name].append(took)
+                peaks[name].append(peak)
         for name, values in times.items():
-            print(f"{name:7} min {min(values):.3f} s  median {statistics.median(values):.3f} s  max {max(values):.3f} s")
+            print(f"{name:13} min {min(values):.3f} s  median {statistics.median(values):.3f} s  max {max(values):.3f} s"
+                  f"  peak memory median {statistics.median(peaks[name]):.0f} MiB")
         med = {name: statistics.median(v) for name, v in times.items()}
+        peak = {name: statistics.median(v) for name, v in peaks.items()}
         low = {name: min(v) for name, v in times.items()}
         print(f"level / help:   median {med['level'] / med['help']:.2f}x  min {low['level'] / low['help']:.2f}x")
         print(f"level / camera: median {med['level'] / med['camera']:.2f}x  min {low['level'] / low['camera']:.2f}x")
+        print(f"peak memory, headless level / camera: {peak['level']:.0f} / {peak['camera']:.0f} MiB = {peak['level'] / peak['camera']:.2f}x (medians)")
         if "window" in med:
             print(f"first windowed frame: median {med['window']:.3f} s  min {low['window']:.3f} s  (goal: within 1 s of start)")
+            print(f"peak memory, window level / camera: {peak['window']:.0f} / {peak['window-camera']:.0f} MiB = {peak['window'] / peak['window-camera']:.2f}x (medians)")
         else:
             print("first windowed frame: Skipped (no display, and no xvfb-run to make one)")
     return 0

@@ -54,10 +54,12 @@ SPRITE_KEYS = {"name", "art", "at", "layer", "order", "scale", "color", "paralla
 SKIES = {
     "meadow": {"art": "sky_gradient", "air": "#cfe0d8"},
     "windyHills": {"art": "sky_windy", "air": "#e6eee8"},
+    "deepCaves": {"art": "sky_caves", "air": "#2f2838"},
 }
 GROUNDS = {
     "meadow": {"fill": "terrain_fill", "edge": "terrain_edge_grass", "fillColor": "#ffffff", "edgeColor": "#ffffff"},
     "windyHills": {"fill": "windy_terrain_fill", "edge": "windy_terrain_edge", "fillColor": "#ffffff", "edgeColor": "#ffffff"},
+    "deepCaves": {"fill": "caves_terrain_fill", "edge": "caves_terrain_edge", "fillColor": "#ffffff", "edgeColor": "#ffffff"},
 }
 PIECE_KEYS = {
     "characters": {"name", "who", "at", "combined", "control"},

@@ -29,7 +29,7 @@ internal sealed class FileAssetCache
         foreach (var asset in loaded.Values)
         {
             var texture = asset as Rendering.Texture ?? (asset as Rendering.Sprite)?.Texture;
-            if (texture is not null && !texture.HasPixels && !textures.Contains(texture)) textures.Add(texture);
+            if (texture is not null && !texture.IsPainted && !textures.Contains(texture)) textures.Add(texture);
         }
         if (textures.Count == 0) return;
         textures.Sort(static (a, b) => ((long)b.Width * b.Height).CompareTo((long)a.Width * a.Height));

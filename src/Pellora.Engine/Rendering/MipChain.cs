@@ -41,6 +41,18 @@ public static class MipChain
         if (rgba.Length != top) throw new ArgumentException($"An image of {width}×{height} needs {top} bytes, got {rgba.Length}.", nameof(rgba));
         var all = new byte[top + ByteCount(width, height)];
         Buffer.BlockCopy(rgba, 0, all, 0, top);
+        MakeLevels(all, width, height);
+        return all;
+    }
+
+    /// <summary>
+    /// Fills in every level below the image that starts <paramref name="all"/> (the layout of <see cref="Build"/>),
+    /// so an image painted straight into a buffer of that size needs no second copy.
+    /// </summary>
+    public static void MakeLevels(Span<byte> all, int width, int height)
+    {
+        int top = width * height * 4;
+        if (all.Length != top + ByteCount(width, height)) throw new ArgumentException($"An image of {width}×{height} with its levels needs {top + ByteCount(width, height)} bytes, got {all.Length}.", nameof(all));
         int from = 0, to = top, w = width, h = height;
         while (w > 1 || h > 1)
         {
@@ -51,10 +63,9 @@ public static class MipChain
             w = nw;
             h = nh;
         }
-        return all;
     }
 
-    private static void Halve(byte[] buffer, int from, int w, int h, int to, int nw, int nh)
+    private static void Halve(Span<byte> buffer, int from, int w, int h, int to, int nw, int nh)
     {
         for (int y = 0; y < nh; y++)
         {

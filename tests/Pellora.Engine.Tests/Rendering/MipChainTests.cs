@@ -42,26 +42,16 @@ public class MipChainTests
     }
 
     [Fact]
-    public void A_painted_texture_hands_its_levels_out_once_and_a_plain_one_has_none()
+    public void Levels_made_in_place_match_levels_built_from_a_copy()
     {
-        int painted = 0;
-        var texture = Texture.Painted("art", 4, 2, () => { painted++; return new byte[4 * 2 * 4]; });
-        texture.PrepareMipmaps();
-        texture.PrepareMipmaps();
-        Assert.Equal(1, painted);
-        var levels = texture.TakeMipmaps();
-        Assert.NotNull(levels);
-        Assert.Equal(4 * 2 * 4 + MipChain.ByteCount(4, 2), levels!.Length);
-        Assert.Null(texture.TakeMipmaps());
-        texture.PrepareMipmaps(); // a painting thread coming late
-        Assert.Null(texture.TakeMipmaps());
-        Assert.Equal(1, painted);
+        var rgba = new byte[5 * 3 * 4];
+        for (int i = 0; i < rgba.Length; i++) rgba[i] = (byte)(i * 37 % 251);
+        var all = new byte[rgba.Length + MipChain.ByteCount(5, 3)];
+        rgba.CopyTo(all, 0);
 
-        var late = Texture.Painted("late", 2, 2, () => new byte[16]);
-        Assert.Equal(16 + MipChain.ByteCount(2, 2), late.TakeMipmaps()!.Length); // made for the upload when no thread had
+        MipChain.MakeLevels(all, 5, 3);
 
-        var plain = Texture.FromPixels("plain", 2, 2, new byte[16]);
-        plain.PrepareMipmaps();
-        Assert.Null(plain.TakeMipmaps());
+        Assert.Equal(MipChain.Build(rgba, 5, 3), all);
+        Assert.Throws<ArgumentException>(() => MipChain.MakeLevels(new byte[rgba.Length], 5, 3));
     }
 }

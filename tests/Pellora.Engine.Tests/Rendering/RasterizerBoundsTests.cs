@@ -7,7 +7,8 @@ namespace Pellora.Engine.Tests.Rendering;
 
 /// <summary>
 /// The rasteriser paints each shape only inside its own pixel box, and a gradient running straight down
-/// once per row; the pictures must come out as if every pixel of the canvas had been painted on its own.
+/// once per row, a band of rows at a time; the pictures must come out as if every pixel of the canvas had
+/// been painted on its own, whatever the band's height.
 /// </summary>
 public sealed class RasterizerBoundsTests
 {
@@ -58,6 +59,14 @@ public sealed class RasterizerBoundsTests
         AssertSameAsWholeCanvas(art);
     }
 
+    [Theory]
+    [MemberData(nameof(Drawings))]
+    public void Painting_in_bands_of_any_height_matches_painting_the_whole_canvas(string what, string json)
+    {
+        var art = ArtLoader.Parse(json, what);
+        foreach (int rows in new[] { 1, 2, 3, 7, 1000 }) AssertSameAsWholeCanvas(art, rows);
+    }
+
     [Fact]
     public void A_shipped_page_picture_matches_painting_the_whole_canvas()
     {
@@ -66,12 +75,14 @@ public sealed class RasterizerBoundsTests
         AssertSameAsWholeCanvas(ArtLoader.Parse(File.ReadAllText(file), "page_16", file));
     }
 
-    private static void AssertSameAsWholeCanvas(VectorArt art)
+    private static void AssertSameAsWholeCanvas(VectorArt art, int bandRows = 0)
     {
         int pad = Rasterizer.Padding;
         int w = (int)MathF.Ceiling(art.Width * art.Resolution) + 2 * pad;
         int h = (int)MathF.Ceiling(art.Height * art.Resolution) + 2 * pad;
-        var bounded = Rasterizer.Rasterize(art, w, h, pad);
+        var bounded = new byte[w * h * 4];
+        if (bandRows > 0) Rasterizer.Paint(art, w, h, pad, bounded, Math.Min(bandRows, h));
+        else Rasterizer.Paint(art, w, h, pad, bounded);
         var reference = WholeCanvas(art, w, h, pad);
         int differing = 0, first = -1;
         for (int i = 0; i < bounded.Length; i++)
@@ -81,7 +92,7 @@ public sealed class RasterizerBoundsTests
             if (first < 0) first = i;
         }
         Assert.True(differing == 0,
-            $"{art.Name}: {differing} bytes differ, first at pixel ({first / 4 % w}, {first / 4 / w}) channel {first % 4}: {(first < 0 ? 0 : bounded[first])} vs {(first < 0 ? 0 : reference[first])}");
+            $"{art.Name} (bands of {bandRows} rows): {differing} bytes differ, first at pixel ({first / 4 % w}, {first / 4 / w}) channel {first % 4}: {(first < 0 ? 0 : bounded[first])} vs {(first < 0 ? 0 : reference[first])}");
     }
 
     // Every shape cleared, covered and composited over every pixel of the canvas, its paint evaluated at each.

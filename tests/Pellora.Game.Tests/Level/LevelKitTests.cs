@@ -111,7 +111,7 @@ public sealed class LevelKitTests : IDisposable
         { """ "checkpoint": [] """,
           "unknown key 'checkpoint' (a level has backdrop, boards, camera, characters, checkpoints, deathAreas, decoration, devices, doors, ground, letters, level, music, seeds, sky, terrain, title)" },
         { """ "sky": "windy" """,
-          "no sky 'windy' (there are meadow, windyHills)" },
+          "no sky 'windy' (there are deepCaves, meadow, windyHills)" },
         { """ "ground": { "fill": "terrain_fill", "grass": "windy_grass" } """,
           "ground: unknown key 'grass' (it takes edge, edgeColor, fill, fillColor)" },
     };
@@ -172,6 +172,30 @@ public sealed class LevelKitTests : IDisposable
         Assert.True(code == 0, stderr);
         Assert.Equal(plain, File.ReadAllText(Path.Combine(Scenes, "Level06.scene.json")));
         Assert.NotEqual(plain, windyScene);
+    }
+
+    [PythonTheory]
+    [InlineData("windyHills", "sky_windy", "#e6eee8", "windy_terrain_fill", "windy_terrain_edge")]
+    [InlineData("deepCaves", "sky_caves", "#2f2838", "caves_terrain_fill", "caves_terrain_edge")]
+    public void A_chapters_preset_dresses_the_sky_and_every_ground_in_its_art(string preset, string sky, string air, string fill, string edge)
+    {
+        string file = Describe("Level07", $$"""
+            { "level": 7, "title": "Chapter", "sky": "{{preset}}", "ground": "{{preset}}",
+              "characters": [ { "name": "Vudava", "who": "Vudava", "at": [0.0, 0.0], "control": true } ],
+              "terrain": [ { "name": "Ground", "bottom": -5, "path": [[-10, 0.0], [20, 0.0]] } ],
+              "doors": [ { "name": "Door", "at": [15.0, 0.0] } ] }
+            """);
+        var (code, _, stderr) = PythonTool.Run(Kit, "--out", Scenes, file);
+        Assert.True(code == 0, stderr);
+        // Outlining the scene loads the art it names, so a preset naming a missing file fails here.
+        var library = new ContentLibrary(ContentHost.Root, ContentHost.Types());
+        var level = library.Outline(library.AddSceneFile(Path.Combine(Scenes, "Level07.scene.json")));
+        var camera = level.Objects.First(o => o.Tag == "MainCamera");
+        Assert.Equal(Pellora.Engine.Rendering.Color.Parse(air), camera.Behaviour<Pellora.Engine.Rendering.Camera>()!.Get("BackgroundColor", default(Pellora.Engine.Rendering.Color)));
+        Assert.Equal(sky, ((Pellora.Engine.Rendering.Sprite)camera.Children[0].Behaviour<Pellora.Engine.Rendering.SpriteRenderer>()!.Get("Sprite")!).Name);
+        var ground = Assert.Single(level.All<Pellora.Engine.Rendering.TerrainRenderer>());
+        Assert.Equal(fill, ((Pellora.Engine.Rendering.Sprite)ground.Get("FillSprite")!).Name);
+        Assert.Equal(edge, ((Pellora.Engine.Rendering.Sprite)ground.Get("EdgeSprite")!).Name);
     }
 
     [PythonFact]

@@ -56,7 +56,7 @@ public sealed class LoadTests
         host.Scenes.LoadNow(scene);
         for (int i = 0; i < 3; i++) host.RunFrame(host.Options.FixedFrameTime);
 
-        foreach (var texture in textures) Assert.False(texture.HasPixels, $"{texture.Name} was rasterised headless");
+        foreach (var texture in textures) Assert.False(texture.IsPainted, $"{texture.Name} was rasterised headless");
         output.WriteLine($"{scene}: {textures.Count} art files loaded, none rasterised");
     }
 
@@ -91,7 +91,7 @@ public sealed class LoadTests
 
         var pixels = texture.Pixels;
 
-        Assert.True(texture.HasPixels);
+        Assert.True(texture.IsPainted);
         Assert.Same(pixels, texture.Pixels);
         Assert.Equal(texture.Width * texture.Height * 4, pixels!.Length);
     }

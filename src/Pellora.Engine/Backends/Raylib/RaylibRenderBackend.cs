@@ -443,8 +443,8 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private static Texture2D Upload(EngineTexture texture)
     {
         Texture2D uploaded;
-        var levels = texture.TakeMipmaps();
-        fixed (byte* pixels = levels ?? texture.Pixels)
+        using var levels = texture.TakeMipmaps();
+        fixed (byte* pixels = levels is null ? texture.Pixels : levels.Span)
         {
             int count = levels is null ? 1 : 1 + MipChain.LevelsBelow(texture.Width, texture.Height);
             var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 };

@@ -8,31 +8,52 @@ namespace Pellora.Engine.Rendering.Art;
 /// one-pixel soft edge). Painted a row at a time: each segment's capsule meets the row in an interval
 /// found analytically, the merged inner runs are fully covered, and only the soft edge bands left over
 /// are measured pixel by pixel, so a wide stroke over a curve of many short segments costs about its
-/// outline, not segments × width².
+/// outline, not segments × width². Made once per stroke, it paints any band of rows, so a canvas can be
+/// painted a band at a time.
 /// </summary>
-public static class StrokeCoverage
+public sealed class StrokeCoverage
 {
     // Intervals are found in doubles and then widened (outer) or narrowed (inner) by this much, far
     // beyond their rounding, so the pixels they skip or fill come out exactly as measuring them would.
     private const double Margin = 1.0 / 16.0;
 
-    /// <summary>Raises each pixel of <paramref name="coverage"/> to the stroke's coverage where that is higher.</summary>
-    public static void Add(List<ArtContour> contours, float strokeWidth, int width, int height, float[] coverage)
+    private readonly float half;
+    private readonly int width;
+    private readonly Segment[] segments;
+    private readonly double outer, inner;
+    private readonly RowBuckets rows;
+    private readonly int[] runs;
+    private readonly Band[] bands;
+
+    /// <summary>The stroke's segments sorted into the rows they reach, ready to paint any band of rows.</summary>
+    public StrokeCoverage(List<ArtContour> contours, float strokeWidth, int width, int height)
     {
-        float half = strokeWidth * 0.5f;
-        var segments = Segments(contours);
-        if (segments.Length == 0) return;
-        double outer = half + 0.5 + Margin; // beyond it a pixel's coverage is 0
-        double inner = half - 0.5 - Margin; // within it, 1
-        var rows = new RowBuckets(segments, outer, height);
-        var runs = new int[width + 1];
-        var bands = new Band[rows.MostInOneRow];
-        for (int y = 0; y < height; y++)
+        half = strokeWidth * 0.5f;
+        this.width = width;
+        segments = Segments(contours);
+        outer = half + 0.5 + Margin; // beyond it a pixel's coverage is 0
+        inner = half - 0.5 - Margin; // within it, 1
+        rows = new RowBuckets(segments, outer, height);
+        runs = new int[width + 1];
+        bands = new Band[rows.MostInOneRow];
+    }
+
+    /// <summary>Raises each pixel of <paramref name="coverage"/> to the stroke's coverage where that is higher.</summary>
+    public static void Add(List<ArtContour> contours, float strokeWidth, int width, int height, float[] coverage) =>
+        new StrokeCoverage(contours, strokeWidth, width, height).AddRows(0, height - 1, coverage, 0);
+
+    /// <summary>
+    /// <see cref="Add"/> for pixel rows <paramref name="from"/> to <paramref name="to"/> only, into a
+    /// <paramref name="coverage"/> that holds rows from <paramref name="firstRow"/> on.
+    /// </summary>
+    public void AddRows(int from, int to, float[] coverage, int firstRow)
+    {
+        for (int y = from; y <= to; y++)
         {
             int first = rows.Start[y], end = rows.Start[y + 1];
             if (first == end) continue;
             double py = y + 0.5;
-            int row = y * width;
+            int row = (y - firstRow) * width;
             int count = 0, runMin = width, runMax = -1;
             for (int k = first; k < end; k++)
             {

@@ -13,7 +13,7 @@ internal static class TransparentBleed
 {
     private const byte Empty = 0, Reached = 1, Waiting = 2;
 
-    public static void Apply(byte[] rgba, int width, int height, int passes)
+    public static void Apply(Span<byte> rgba, int width, int height, int passes)
     {
         var state = new byte[width * height];
         for (int p = 0; p < width * height; p++) state[p] = rgba[p * 4 + 3] > 0 ? Reached : Empty;
@@ -81,7 +81,7 @@ internal static class TransparentBleed
         for (; i < a.Length; i++) into[i] = (byte)(a[i] & ~b[i]);
     }
 
-    private static void TakeNeighbours(byte[] rgba, byte[] state, int width, int height, int p)
+    private static void TakeNeighbours(Span<byte> rgba, byte[] state, int width, int height, int p)
     {
         int x = p % width, y = p / width;
         int r = 0, g = 0, b = 0, count = 0;
