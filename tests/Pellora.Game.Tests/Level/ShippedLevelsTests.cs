@@ -64,6 +64,7 @@ public sealed class ShippedLevelsTests
         (21, WindyHills, Near, Both),
         (22, WindyHills, Near, Both),
         (24, DeepCaves, Near, Both),
+        (25, DeepCaves, Near, Both),
     };
 
     public static TheoryData<int, string, WinChecks> Solutions()
