@@ -6,9 +6,9 @@ using Xunit.Abstractions;
 namespace Pellora.Game.Tests.Level;
 
 /// <summary>
-/// Level 25's beams as they ship are real: each way of touching one kills (walking into the trench, a jump
-/// in the low tunnel, the curtain while it is on, the last curtain with nobody on its button), while the
-/// moves the level teaches (hop, walk under, go while it is off) pass, as its solution shows without a death.
+/// Level 25's beams as they ship are real: each way of touching one kills (walking into a trench, a jump in
+/// the low tunnel, the curtain once its lamp has gone steady, the last curtain with nobody on its button),
+/// while the moves the level teaches (hop, walk under, run while the lamp counts down) pass.
 /// </summary>
 public sealed class RedBeamsLevelTests
 {
@@ -17,19 +17,17 @@ public sealed class RedBeamsLevelTests
         { "do": "jump", "move": 1 },
         """;
 
-    private const string ToTheCurtain = Hop + """
+    private const string ToTheButton = Hop + """
         { "do": "walkTo", "x": 13.0 },
-        { "do": "walkTo", "x": 18.1 },
+        { "do": "walkTo", "x": 14.4 },
+        { "do": "waitUntil", "object": "/Curtain Lamp", "member": "TimerTransitionStop_CS.countDown", "op": "==", "value": true },
         """;
 
-    private const string ThroughTheCurtains = ToTheCurtain + """
-        { "do": "waitUntil", "object": "/Curtain Cycle", "member": "StartStopAction_Cycle_CS.actionStarted", "op": "==", "value": true },
-        { "do": "waitUntil", "object": "/Curtain Cycle", "member": "StartStopAction_Cycle_CS.actionStarted", "op": "==", "value": false },
+    private const string ThroughTheCurtains = ToTheButton + """
         { "do": "walkTo", "x": 20.7 },
         { "do": "jump", "move": 1 },
-        { "do": "walkTo", "x": 26.4 },
-        { "do": "waitUntil", "object": "/Second Cycle", "member": "StartStopAction_Cycle_CS.actionStarted", "op": "==", "value": true },
-        { "do": "waitUntil", "object": "/Second Cycle", "member": "StartStopAction_Cycle_CS.actionStarted", "op": "==", "value": false },
+        { "do": "walkTo", "x": 25.0 },
+        { "do": "waitUntil", "object": "/Second Lamp", "member": "TimerTransitionStop_CS.countDown", "op": "==", "value": true },
         """;
 
     private readonly ITestOutputHelper output;
@@ -43,10 +41,11 @@ public sealed class RedBeamsLevelTests
     {
         { "walking into the first trench", """{ "do": "walkTo", "x": 1.8, "timeout": 3 }""" },
         { "jumping in the low tunnel", Hop + """{ "do": "walkTo", "x": 8.5 }, { "do": "jump", "move": 0, "timeout": 2 }""" },
-        { "walking through the curtain as it comes on", ToTheCurtain + """
-            { "do": "waitUntil", "object": "/Curtain Cycle", "member": "StartStopAction_Cycle_CS.actionStarted", "op": "==", "value": true },
-            { "do": "walkTo", "x": 20.0, "timeout": 2 }
+        { "waiting on the curtain's button until its lamp goes steady", ToTheButton + """
+            { "do": "waitUntil", "object": "/Curtain Lamp", "member": "TimerTransitionStop_CS.countDown", "op": "==", "value": false },
+            { "do": "walkTo", "x": 20.0, "timeout": 3 }
             """ },
+        { "walking into the trench behind the curtain", ToTheButton + """{ "do": "walkTo", "x": 22.5, "timeout": 3 }""" },
         { "walking past the button to the last curtain", ThroughTheCurtains + """{ "do": "walkTo", "x": 43.5, "timeout": 6 }""" },
     };
 
@@ -66,7 +65,7 @@ public sealed class RedBeamsLevelTests
     }
 
     [Fact]
-    public void Through_both_curtains_while_they_are_off_and_over_the_trench_between_nobody_dies()
+    public void Running_on_from_each_button_through_its_curtain_and_over_the_trench_between_nobody_dies()
     {
         using var host = ContentHost.Create();
         var attempt = SolutionReader.Parse($$"""
