@@ -35,7 +35,6 @@ TEMPLATES = {
 }
 # A magnet hears signals at its root (which passes them to its door); what it "sends" to hears the door stop.
 TEMPLATES["mechanisms/Magnet"] = {"sender": ("Door", "MoveTransform_CS", "sendMessageTo"), "receiver": "."}
-TEMPLATES["mechanisms/relays/ActivateNumber"] = {"sender": (".", "ActivateNumber_CS", "objectsToActivate"), "receiver": "."}
 BUTTONS = ("mechanisms/FloorButton", "mechanisms/WallButton")
 LETTER_TEMPLATE = ("level/Letter", "Collectible_CS", "showLetter")
 SEED_TEMPLATE = ("level/SeedPod", "SeedCollect_CS", "typeOfPlayer")
