@@ -82,6 +82,7 @@ public static class GameTypes
         registry.RegisterBehaviour<ShadowFollow_CS>();
         registry.RegisterBehaviour<PlayerOrient_CS>();
         registry.RegisterBehaviour<ElectricalPanel_CS>();
+        registry.RegisterBehaviour<Magnet_CS>();
         registry.RegisterBehaviour<LightsPanel_CS>();
         registry.RegisterBehaviour<LightBlink>();
         registry.RegisterBehaviour<BlackBoard_CS>();

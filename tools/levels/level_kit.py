@@ -33,6 +33,8 @@ TEMPLATES = {
     "mechanisms/Lever": {"sender": ("Handle", "HandlePush_CS", "activateObjects"), "receiver": "Handle"},
     "mechanisms/Gate": {"sender": ("Panel", "MoveTransform_CS", "sendMessageTo"), "receiver": "Panel"},
 }
+# A magnet hears signals at its root (which passes them to its door); what it "sends" to hears the door stop.
+TEMPLATES["mechanisms/Magnet"] = {"sender": ("Door", "MoveTransform_CS", "sendMessageTo"), "receiver": "."}
 BUTTONS = ("mechanisms/FloorButton", "mechanisms/WallButton")
 TEMPLATES["mechanisms/MineLift"] = TEMPLATES["mechanisms/Elevator"]
 TEMPLATES["mechanisms/StoneWall"] = {"sender": ("Stone", "MoveTransform_CS", "sendMessageTo"), "receiver": "Stone"}

@@ -578,6 +578,33 @@ def ui_slider_tick(rng):
     return s.mix(0.06, (0.0, 0.6 * s.mallet(1600, 0.05)))
 
 
+# ---------------------------------------------------------------- magnets
+
+@sound("`Magnet_CS.hum` clip 0: a powered magnet humming (with mechanisms/Magnet)")
+def magnet_hum_loop(rng):
+    # Mains-like: a low fundamental with its second and third harmonics, slowly beating, and a faint buzz.
+    loop = s.Loop(2.0)
+    loop.buf += 0.4 * loop.tone(100, "warm") * (0.85 + 0.15 * loop.lfo(1))
+    loop.buf += 0.2 * loop.tone(200) + 0.18 * loop.tone(201) * loop.lfo(2)
+    loop.buf += 0.08 * loop.tone(300) * (0.6 + 0.4 * loop.lfo(3))
+    loop.buf += 0.05 * loop.noise(rng, 1500, 3500) * (0.5 + 0.5 * loop.lfo(4))
+    return s.shape_spectrum(loop.buf, hi=4000, circular=True)
+
+
+@sound("`Magnet_CS.powerOnSound`: a magnet powered, its pull gathering")
+def magnet_power_on(rng):
+    rise = s.osc(s.glide(60, 100, 0.35), 0.35, "warm") * s.swell(0.35, 0.12, 0.12)
+    x = s.mix(0.5, (0.0, 0.25 * s.mallet(620, 0.12)), (0.0, 0.14 * s.mallet(1240, 0.08)), (0.02, 0.6 * rise))
+    return s.reverb(x, rng, wet=0.25, decay=0.4)
+
+
+@sound("`Magnet_CS.powerOffSound`: a magnet let go, its pull dying")
+def magnet_power_off(rng):
+    fall = s.osc(s.glide(100, 50, 0.4), 0.4, "warm") * s.swell(0.4, 0.01, 0.3)
+    x = s.mix(0.5, (0.0, 0.4 * s.mallet(520, 0.1)), (0.0, 0.6 * fall))
+    return s.reverb(x, rng, wet=0.25, decay=0.4)
+
+
 # ---------------------------------------------------------------- output
 
 def loudness(x):

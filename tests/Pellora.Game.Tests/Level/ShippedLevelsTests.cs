@@ -64,6 +64,8 @@ public sealed class ShippedLevelsTests
         (21, WindyHills, Near, Both),
         (22, WindyHills, Near, Both),
         (23, DeepCaves, Near, Both),
+        (24, DeepCaves, Near, Both),
+        (25, DeepCaves, Near, Both),
         (26, DeepCaves, Far, Both),
         (27, DeepCaves, Far, Both),
         (28, DeepCaves, Far, Both),
