@@ -11,13 +11,13 @@ public static class Allocations
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
+    /// <summary>How many times <see cref="SteadyState"/> runs its window.</summary>
+    public const int Runs = 4;
+
     /// <summary>
     /// Bytes allocated by the cheapest of four runs of <paramref name="window"/>: a cost paid every frame shows in
     /// every run, one-offs (late JIT work, which a loaded machine spreads over many frames) not in all.
     /// </summary>
-    /// <summary>How many times <see cref="SteadyState"/> runs its window.</summary>
-    public const int Runs = 4;
-
     public static long SteadyState(Action window)
     {
         long best = Measure(window);

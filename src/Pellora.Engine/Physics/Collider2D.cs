@@ -28,6 +28,9 @@ public abstract class Collider2D : Behaviour
     private Action<SceneObject>? layerChanged;
 
     internal readonly List<Fixture> Fixtures = new();
+
+    /// <summary>The fixtures it had when it was last taken off a body, reshaped and put back when it returns.</summary>
+    internal readonly List<Fixture> SpareFixtures = new();
     internal int Id;
     internal BodyLink? Link;
     internal bool Pending;
@@ -108,6 +111,8 @@ public abstract class Collider2D : Behaviour
     protected internal sealed override void OnEnable() => Host.Physics.ColliderEnabled(this);
 
     protected internal sealed override void OnDisable() => Host.Physics.ColliderDisabled(this);
+
+    protected internal sealed override void OnDestroy() => Host.Physics.ColliderDestroyed(this);
 
     internal void SubscribeLayer()
     {

@@ -193,6 +193,13 @@ public sealed partial class PhysicsWorld2D
         if (collider.Link is not null) Detach(collider, leaving: true);
     }
 
+    /// <summary>A collider gone for good: its spare fixtures go, and its object's own static body if nothing else holds it.</summary>
+    internal void ColliderDestroyed(Collider2D collider)
+    {
+        collider.SpareFixtures.Clear();
+        if (implicitLinks.TryGetValue(collider.Object, out var link) && link.Colliders.Count == 0) RemoveLink(link);
+    }
+
     internal void QueueRebuild(Collider2D collider)
     {
         if (collider.DirtyQueued) return;
@@ -254,6 +261,7 @@ public sealed partial class PhysicsWorld2D
     {
         Topology++;
         var link = LinkFor(collider);
+        SyncLink(link); // an object's own body kept while its collider was off may have been left behind
         collider.Link = link;
         link.Colliders.Add(collider);
         collider.Transform.PhysicsLink = link;
@@ -278,12 +286,16 @@ public sealed partial class PhysicsWorld2D
             if (still && fixture.IsSensor) StillSensors.Remove(fixture);
             if (fixture.Body is not null) link.Body.Remove(fixture);
         }
+        // Kept for the collider's return: switched off and on again (a beam on a timer), it makes no new shapes.
+        collider.SpareFixtures.Clear();
+        for (int i = 0; i < collider.Fixtures.Count; i++) collider.SpareFixtures.Add(collider.Fixtures[i]);
         collider.Fixtures.Clear();
         collider.UnsubscribeLayer();
         collider.SharedMaterial?.RemoveUser(collider);
         link.Colliders.Remove(collider);
         collider.Link = null;
-        if (link.IsImplicit && link.Colliders.Count == 0) RemoveLink(link);
+        // An object's own static body outlives a collider that is only switched off, for the same reason.
+        if (link.IsImplicit && link.Colliders.Count == 0 && !leaving) RemoveLink(link);
         else ApplyMass(link);
     }
 
@@ -321,9 +333,12 @@ public sealed partial class PhysicsWorld2D
             if (old.Body is not null) body.Remove(old);
         }
         collider.Fixtures.Clear();
-        shapes.Begin(body, collider.Fixtures, relative, update: false);
-        collider.BuildShapes(shapes);
-        shapes.End();
+        if (!TakeSpares(collider, body, relative))
+        {
+            shapes.Begin(body, collider.Fixtures, relative, update: false);
+            collider.BuildShapes(shapes);
+            shapes.End();
+        }
         for (int i = 0; i < collider.Fixtures.Count; i++)
         {
             var fixture = collider.Fixtures[i];
@@ -336,6 +351,26 @@ public sealed partial class PhysicsWorld2D
         collider.BuiltRelative = relative;
         collider.SyncedRevision = collider.Transform.Revision;
         ApplyMass(link);
+    }
+
+    /// <summary>Reshapes the collider's spare fixtures to its shape now and puts them on <paramref name="body"/>; false when they no longer fit it.</summary>
+    private bool TakeSpares(Collider2D collider, Body body, Matrix3x2 relative)
+    {
+        var spares = collider.SpareFixtures;
+        if (spares.Count == 0) return false;
+        shapes.Begin(body, spares, relative, update: true);
+        collider.BuildShapes(shapes);
+        bool fits = shapes.End();
+        if (fits)
+        {
+            for (int i = 0; i < spares.Count; i++)
+            {
+                collider.Fixtures.Add(spares[i]);
+                body.Add(spares[i]);
+            }
+        }
+        spares.Clear();
+        return fits;
     }
 
     /// <summary>The collider object's local space mapped into the body's frame (world matrix, then the inverse of the body's rigid pose).</summary>

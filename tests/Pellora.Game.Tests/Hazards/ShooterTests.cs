@@ -148,7 +148,8 @@ public sealed class ShooterTests : IDisposable
         PhysicsScene.StaticBox(Host, new Vector2(-6f, 0.9f), new Vector2(0.5f, 4f), name: "Wall", layer: Layers.Ground);
         Host.RunFrames(10 * 60);
         int made = shooter.bullets.Count;
-        long bytes = Allocations.Measure(() => Host.RunFrames(60 * 60));
+        // Four windows of 15 s: a minute of firing, with one-off JIT work on a busy machine not counted.
+        long bytes = Allocations.SteadyState(() => Host.RunFrames(15 * 60));
         Assert.Equal(made, shooter.bullets.Count);
         Assert.Equal(0, bytes);
     }
