@@ -80,7 +80,10 @@ public sealed class LaserActions_CS : Behaviour
 
     public void SwitchLaserBeam(bool state)
     {
-        SetAll(laserBeams, state);
+        for (int i = 0; i < laserBeams.Count; i++)
+        {
+            if (laserBeams[i] is { IsDestroyed: false } beam) beam.GetBehaviour<LaserBeam_CS>()?.SwitchBeam(state);
+        }
         SetAll(laserLights, state);
         SetAll(laserSparkles, state);
         if (audioSourceLoop is null) return;

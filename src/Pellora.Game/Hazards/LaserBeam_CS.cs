@@ -5,6 +5,7 @@ using Pellora.Engine.Physics;
 using Pellora.Engine.Rendering;
 using Pellora.Engine.Scenes;
 using Pellora.Game.Core;
+using Pellora.Game.Player;
 
 namespace Pellora.Game.Hazards;
 
@@ -12,7 +13,9 @@ namespace Pellora.Game.Hazards;
 /// One beam of a laser emitter. Each physics step it reaches along its local down until it meets
 /// something of <see cref="laserMask"/> (looking past a first hit on the Ground layer when
 /// <see cref="registerCollisionNum"/> says which hit to use), stretches to that length, and puts its
-/// sparkle and hit sound where it ends. A character touching it dies; a head lamp in it heats.
+/// sparkle and hit sound where it ends. A character touching it dies; a head lamp in it heats. Switched
+/// off it is hidden and harmless but keeps its trigger in the physics world: putting a collider back
+/// builds its shapes afresh, and a curtain on a clock switches all level long.
 /// </summary>
 public sealed class LaserBeam_CS : Behaviour
 {
@@ -41,6 +44,7 @@ public sealed class LaserBeam_CS : Behaviour
     public SceneObject? lampInRange;
     public MaterialProperties? laserMat;
     public LaserActions_CS? laserCtrl;
+    public bool beamOn = true;
 
     protected override void OnCreate()
     {
@@ -59,8 +63,23 @@ public sealed class LaserBeam_CS : Behaviour
         }
     }
 
+    /// <summary>Lights or darkens the beam; lit, it burns whoever already stands in it.</summary>
+    public void SwitchBeam(bool on)
+    {
+        if (beamOn == on) return;
+        beamOn = on;
+        if (laserRenderer is not null) laserRenderer.Enabled = on;
+        if (!on)
+        {
+            sparkleInstance?.Object.SetActive(false);
+            laserHitSoundSource?.Stop();
+        }
+        Send(lampInRange, on ? ActionMessages.StartHeating : ActionMessages.StopHeating);
+    }
+
     protected override void OnPhysicsStep()
     {
+        if (!beamOn) return;
         hitPoint = Vector2.Zero;
         float length = defaultLength;
         var origin = trans!.Position2D;
@@ -126,23 +145,33 @@ public sealed class LaserBeam_CS : Behaviour
     protected override void OnTriggerEnter(Collider2D other)
     {
         var touching = other.Object;
-        if (touching.CompareTag(Tags.player))
-        {
-            Send(touching, ActionMessages.PlayerDead);
-            Send(parent?.Object, ActionMessages.DeathSound);
-        }
+        if (touching.CompareTag(Tags.player)) Burn(touching);
         else if (touching.CompareTag(Tags.laserHeat))
         {
             lampInRange = touching;
-            Send(touching, ActionMessages.StartHeating);
+            if (beamOn) Send(touching, ActionMessages.StartHeating);
         }
+    }
+
+    // Whoever stood in the dark beam when it lit.
+    protected override void OnTriggerStay(Collider2D other)
+    {
+        if (other.Object.CompareTag(Tags.player)) Burn(other.Object);
     }
 
     protected override void OnTriggerExit(Collider2D other)
     {
         if (!other.Object.CompareTag(Tags.laserHeat)) return;
-        Send(lampInRange, ActionMessages.StopHeating);
+        if (beamOn) Send(lampInRange, ActionMessages.StopHeating);
         lampInRange = null;
+    }
+
+    // A character already dying (or held still) is left alone, so one touch is one death.
+    private void Burn(SceneObject character)
+    {
+        if (!beamOn || character.GetBehaviour<PlayerMove_CS>() is not { canMove: true }) return;
+        Send(character, ActionMessages.PlayerDead);
+        Send(parent?.Object, ActionMessages.DeathSound);
     }
 
     protected override void OnDestroy()

@@ -45,7 +45,7 @@ public sealed class HazardsAllocationTests : IDisposable
             output.WriteLine($"window {window}: engine and game {own} B over {Window} frames");
             best = Math.Min(best, own);
         }
-        Assert.True(host.Find("Laser Low")!.Transform.Find("Beam")!.Object.ActiveSelf);
+        Assert.True(host.Find("Laser Low")!.Transform.Find("Beam")!.Object.GetBehaviour<Pellora.Game.Hazards.LaserBeam_CS>()!.beamOn);
         Assert.Equal(0, best);
     }
 }

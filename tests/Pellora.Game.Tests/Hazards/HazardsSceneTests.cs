@@ -113,14 +113,14 @@ public sealed class HazardsSceneTests : IDisposable
     [Fact]
     public void The_low_laser_heats_the_lamp_and_the_hot_lamp_switches_the_curtain_off()
     {
-        var curtain = host.Find("Laser Curtain")!.Transform.Find("Beam")!.Object;
+        var curtain = host.Find("Laser Curtain")!.Transform.Find("Beam")!.Object.GetBehaviour<LaserBeam_CS>()!;
         var vudava = Character("Vudava");
         host.RunFrames(2);
         Put(vudava, 37.5f, 1.2f);
         Assert.True(Dies(vudava, 60), "the curtain should kill");
 
         Put(Character("Pellora"), 34.8f, 0.1f);
-        Assert.True(host.RunUntil(() => !curtain.ActiveSelf, 150), "the curtain stayed on");
+        Assert.True(host.RunUntil(() => !curtain.beamOn, 150), "the curtain stayed on");
         Assert.Equal(1f, Device<Pellora.Game.Mechanisms.HeadLamp_CS>("Lamp").heater);
     }
 

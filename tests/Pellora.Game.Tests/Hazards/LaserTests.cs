@@ -158,8 +158,58 @@ public sealed class LaserTests : IDisposable
         emitter.autoStart = !on;
         Host.RunFrames(2);
         Host.Messages.Send(emitter.Object, message);
-        Assert.Equal(on, beam.Object.ActiveSelf);
+        Assert.Equal(on, beam.beamOn);
+        Assert.Equal(on, beam.laserRenderer!.Enabled);
         Assert.Equal(on, emitter.audioSourceLoop!.IsPlaying);
+        // Dark or lit, the beam's trigger stays in the physics world.
+        Assert.True(beam.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_character_standing_in_a_dark_beam_is_unharmed_and_dies_once_when_it_lights()
+    {
+        var beam = Laser(y: 0.5f);
+        var emitter = beam.parent!.Object.GetBehaviour<LaserActions_CS>()!;
+        var sounds = emitter.Object.AddBehaviour<DeathRecorder>();
+        Wall(8.25f);
+        Host.RunFrames(2);
+        Host.Messages.Send(emitter.Object, "StopAction");
+        var a = scene.Character("A");
+        a.Transform.Position = new Vector3(4f, 3f, 0f); // dropped onto the dark beam
+        a.respawnPosition = new Vector2(-5f, 0.02f);
+        Host.RunFrames(90);
+        Assert.True(a.canMove);
+        Assert.Equal(4f, a.Transform.Position.X, 1);
+
+        Host.Messages.Send(emitter.Object, "StartAction");
+        Assert.True(Host.RunUntil(() => !a.canMove, 10));
+        Assert.True(Host.RunUntil(() => a.canMove, 120));
+        Assert.Equal(-5f, a.Transform.Position.X, 2);
+        Assert.Equal(1, sounds.DeathSounds);
+    }
+
+    [Fact]
+    public void Switching_a_beam_on_and_off_allocates_nothing_once_warm()
+    {
+        var beam = Laser();
+        var emitter = beam.parent!.Object.GetBehaviour<LaserActions_CS>()!;
+        Wall(6.25f);
+        void Cycle()
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                Host.Messages.Send(emitter.Object, "StopAction");
+                Host.RunFrames(3);
+                Host.Messages.Send(emitter.Object, "StartAction");
+                Host.RunFrames(3);
+            }
+        }
+        // Twice first: code run for the first time is compiled then.
+        Cycle();
+        Cycle();
+        Assert.Equal(0, Pellora.TestSupport.Allocations.Measure(Cycle));
+        Assert.True(beam.beamOn);
+        Assert.Equal(6f, beam.Transform.LocalScale.Y, 3);
     }
 
     [Fact]
@@ -207,7 +257,7 @@ public sealed class LaserTests : IDisposable
 
         Host.Messages.Send(emitter.Object, "StopAction");
         Assert.False(lamp.heatObject);
-        Assert.Null(beam.lampInRange);
+        Assert.Same(lamp.Object, beam.lampInRange); // still in the dark beam, to heat again when it lights
         Host.RunFrames(120);
         Assert.Equal(1f, lamp.heater); // disabled once hot: it stays lit
         Assert.Equal(0, receiver.Count("StopAction"));
