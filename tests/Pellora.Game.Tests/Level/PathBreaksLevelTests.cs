@@ -18,6 +18,7 @@ public sealed class PathBreaksLevelTests
     private const string Scene = "Level31";
     private const float StepTop = 3.95f;
     private const float HollowFloor = -6f;
+    private const float Checkpoint = 13.6f;
     private static readonly string[] Planks = { "Plank 1", "Plank 2", "Plank 3", "Plank 4" };
 
     private readonly ITestOutputHelper output;
@@ -95,5 +96,30 @@ public sealed class PathBreaksLevelTests
         output.WriteLine($"Vudava at {vudava}");
         Assert.InRange(vudava.Y, HollowFloor - 0.1f, HollowFloor + 0.6f);
         Assert.False(LevelWin.IsWon(host));
+    }
+
+    [Theory]
+    // Where she stops: on each trapdoor she sinks into the pit (slowly, where she stands nearer its
+    // hinge) and starts again at the checkpoint on the step, nowhere caught half way; beside the hinge,
+    // by the rock, it only sags, and on the rock she stays.
+    [InlineData(16.75f, true)]
+    [InlineData(22.25f, true)]
+    [InlineData(15.5f, true)]
+    [InlineData(18.0f, false)]
+    [InlineData(21.0f, true)]
+    [InlineData(19.5f, false)]
+    public void A_trapdoor_gives_way_under_Pellora_standing_on_it(float stopAt, bool sinks)
+    {
+        using var host = ContentHost.Create();
+        var result = LevelSolve.Run(host, Scene, Play(host, Behind(1) + $$"""
+            , { "do": "walkTo", "x": 9.8 },
+            { "do": "jump", "move": 1 },
+            { "do": "walkTo", "x": {{stopAt}} },
+            { "do": "waitUntil", "object": "inControl", "member": "y", "op": "<", "value": 2.5, "timeout": 2 },
+            { "do": "waitUntilNear", "object": "inControl", "x": {{Checkpoint}}, "y": {{StepTop}}, "radius": 0.5, "timeout": 9 }
+            """));
+
+        output.WriteLine($"stopped at {stopAt}: {result.Failure ?? "sank and started again"}");
+        Assert.Equal(sinks, result.Completed);
     }
 }
