@@ -40,6 +40,7 @@ TEMPLATES["mechanisms/MineLift"] = TEMPLATES["mechanisms/Elevator"]
 TEMPLATES["mechanisms/StoneWall"] = {"sender": ("Stone", "MoveTransform_CS", "sendMessageTo"), "receiver": "Stone"}
 TEMPLATES["mechanisms/relays/ActivateNumber"] = {"sender": (".", "ActivateNumber_CS", "objectsToActivate"), "receiver": "."}
 TEMPLATES["mechanisms/relays/ReverseActionTransition"] = {"sender": (".", "ReverseActionTransition_CS", "sendMessageTo"), "receiver": "."}
+TEMPLATES["mechanisms/FlipPlatform"] = {"receiver": "Plank"}
 LETTER_TEMPLATE = ("level/Letter", "Collectible_CS", "showLetter")
 SEED_TEMPLATE = ("level/SeedPod", "SeedCollect_CS", "typeOfPlayer")
 # Instruction boards by what they show; the player controller tells each the controls in use.

@@ -71,6 +71,7 @@ public sealed class ShippedLevelsTests
         (28, DeepCaves, Far, Both),
         (29, DeepCaves, Far, Both),
         (30, DeepCaves, Far, Both),
+        (31, DeepCaves, Far, Both),
         (32, DeepCaves, Far, Both),
     };
 
