@@ -68,6 +68,7 @@ public sealed class ShippedLevelsTests
         (27, DeepCaves, Far, Both),
         (28, DeepCaves, Far, Both),
         (29, DeepCaves, Far, Both),
+        (33, DeepCaves, Far, Both),
     };
 
     public static TheoryData<int, string, WinChecks> Solutions()
