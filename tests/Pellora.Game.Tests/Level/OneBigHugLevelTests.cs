@@ -1,0 +1,80 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Pellora.Automation.Solutions;
+using Pellora.Engine.Core;
+using Pellora.Game.Player;
+using Pellora.TestSupport;
+using Pellora.TestSupport.Game;
+using Xunit.Abstractions;
+
+namespace Pellora.Game.Tests.Level;
+
+/// <summary>
+/// Level 33's stone door as it ships, played by its own solution up to the hug: Pellora alone or merged
+/// with one of the others on the door's button leaves it shut; the three merged roll it aside.
+/// </summary>
+public sealed class OneBigHugLevelTests
+{
+    private const string Scene = "Level33";
+    private const float ShutX = 37.4f;
+    private const float OpenX = ShutX + 2.8f;
+
+    private readonly ITestOutputHelper output;
+
+    public OneBigHugLevelTests(ITestOutputHelper output)
+    {
+        this.output = output;
+    }
+
+    /// <summary>The shipped solution's commands before its first hold of the combine, then the given ones.</summary>
+    private static Solution UpToTheHug(GameHost host, string then)
+    {
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        var shipped = JsonNode.Parse(File.ReadAllText(LevelSolve.FileOf(ContentHost.Root, Scene)), documentOptions: options)!;
+        var commands = shipped["commands"]!.AsArray();
+        int hug = -1;
+        for (int i = 0; i < commands.Count && hug < 0; i++)
+            if ((string?)commands[i]!["do"] == "holdCombineUntilMerged") hug = i;
+        Assert.True(hug > 0, "the solution no longer merges the family");
+        var kept = new JsonArray();
+        for (int i = 0; i < hug; i++) kept.Add(commands[i]!.DeepClone());
+        foreach (var command in JsonNode.Parse($"[{then}]")!.AsArray()) kept.Add(command!.DeepClone());
+        var json = new JsonObject { ["level"] = Scene, ["timeLimit"] = 120, ["commands"] = kept };
+        return SolutionReader.Parse(json.ToJsonString(), "UpToTheHug.solution.json", host.Content!.Types);
+    }
+
+    // Before the hug Pellora stands by Rozur (on the fence's button) and Mama; control passes Rozur, then Mama.
+    private const string Alone = """{ "do": "walkTo", "x": 32.4 }""";
+    private const string WithRozur = """
+        { "do": "switch" }, { "do": "switch" }, { "do": "walkTo", "x": 35.0 }, { "do": "switch" },
+        { "do": "walkTo", "x": 29.0 }, { "do": "holdCombineUntilMerged" }, { "do": "walkTo", "x": 32.4 }
+        """;
+    private const string AllThree = """
+        { "do": "holdCombineUntilMerged" }, { "do": "holdCombineUntilMerged" }, { "do": "walkTo", "x": 32.4 }
+        """;
+
+    public static TheoryData<string, int, bool> Hugs() => new()
+    {
+        { Alone, 1, false },
+        { WithRozur, 2, false },
+        { AllThree, 3, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hugs))]
+    public void Only_the_three_merged_weigh_the_stone_doors_button_down(string then, int merged, bool opens)
+    {
+        using var host = ContentHost.Create();
+        var result = LevelSolve.Run(host, Scene, UpToTheHug(host, then + """, { "do": "waitSeconds", "seconds": 3 }"""));
+
+        Assert.True(result.Completed, result.Failure);
+        var pellora = host.FindBehaviour<SplitController_CS>()!.playerGO!;
+        float stone = host.Find("Stone Door")!.Transform.Find("Stone")!.Position.X;
+        output.WriteLine($"{pellora.Name} merged from {pellora.GetBehaviour<PlayerMove_CS>()!.combinedNum} on the button at x {pellora.Transform.Position.X:0.00}: stone at {stone:0.000}");
+        Assert.Equal("Pellora", pellora.Name);
+        Assert.Equal(merged, pellora.GetBehaviour<PlayerMove_CS>()!.combinedNum);
+        Assert.InRange(pellora.Transform.Position.X, 31.6f, 33.2f);
+        if (opens) Assert.InRange(stone, OpenX - 0.05f, OpenX + 0.05f);
+        else Assert.InRange(stone, ShutX - 0.01f, ShutX + 0.01f);
+    }
+}
