@@ -44,13 +44,13 @@ public sealed class OneBigHugLevelTests
     }
 
     // Before the hug Pellora stands by Rozur (on the fence's button) and Mama; control passes Rozur, then Mama.
-    private const string Alone = """{ "do": "walkTo", "x": 35.0 }""";
+    private const string Alone = """{ "do": "walkTo", "x": 35.6 }""";
     private const string WithRozur = """
         { "do": "switch" }, { "do": "switch" }, { "do": "walkTo", "x": 26.0 }, { "do": "switch" },
-        { "do": "walkTo", "x": 29.0 }, { "do": "holdCombineUntilMerged" }, { "do": "walkTo", "x": 35.0 }
+        { "do": "walkTo", "x": 29.0 }, { "do": "holdCombineUntilMerged" }, { "do": "walkTo", "x": 35.6 }
         """;
     private const string AllThree = """
-        { "do": "holdCombineUntilMerged" }, { "do": "holdCombineUntilMerged" }, { "do": "walkTo", "x": 35.0 }
+        { "do": "holdCombineUntilMerged" }, { "do": "holdCombineUntilMerged" }, { "do": "walkTo", "x": 35.6 }
         """;
 
     public static TheoryData<string, int, bool> Hugs() => new()
@@ -73,7 +73,7 @@ public sealed class OneBigHugLevelTests
         output.WriteLine($"{pellora.Name} merged from {pellora.GetBehaviour<PlayerMove_CS>()!.combinedNum} on the button at x {pellora.Transform.Position.X:0.00}: stone at {stone:0.000}");
         Assert.Equal("Pellora", pellora.Name);
         Assert.Equal(merged, pellora.GetBehaviour<PlayerMove_CS>()!.combinedNum);
-        Assert.InRange(pellora.Transform.Position.X, 34.2f, 35.9f);
+        Assert.InRange(pellora.Transform.Position.X, 34.8f, 36.3f);
         if (opens) Assert.InRange(stone, OpenX - 0.05f, OpenX + 0.05f);
         else Assert.InRange(stone, ShutX - 0.01f, ShutX + 0.01f);
     }
