@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Pellora.Automation.Solutions;
+using Pellora.Engine.Audio;
 using Pellora.Engine.Core;
 using Pellora.Game.Player;
 using Pellora.TestSupport;
@@ -11,7 +12,8 @@ namespace Pellora.Game.Tests.Level;
 
 /// <summary>
 /// Level 33's stone door as it ships, played by its own solution up to the hug: Pellora alone or merged
-/// with one of the others on the door's button leaves it shut; the three merged roll it aside.
+/// with one of the others on the door's button leaves it shut; the three merged roll it aside. And the
+/// hum that leads Pellora there sounds from the start, from where Rozur and Mama wait.
 /// </summary>
 public sealed class OneBigHugLevelTests
 {
@@ -76,5 +78,22 @@ public sealed class OneBigHugLevelTests
         Assert.InRange(pellora.Transform.Position.X, 34.8f, 36.3f);
         if (opens) Assert.InRange(stone, OpenX - 0.05f, OpenX + 0.05f);
         else Assert.InRange(stone, ShutX - 0.01f, ShutX + 0.01f);
+    }
+
+    [Fact]
+    public void The_humming_plays_from_the_start_where_Rozur_and_Mama_wait()
+    {
+        using var level = new PlayedLevel(Scene);
+        level.Host.RunFrames(2);
+
+        var humming = level.Host.Find("Humming")!;
+        var sound = humming.GetBehaviour<AudioSource>()!;
+        Assert.True(sound.IsPlaying, "the humming is silent at the start");
+        Assert.True(sound.Loop);
+        Assert.Equal("humming_loop", sound.Clip!.Name);
+        Assert.Equal(1f, sound.SpatialBlend);
+        float rozur = level.Host.Find("Rozur")!.Transform.Position.X, mama = level.Host.Find("Vudava")!.Transform.Position.X;
+        Assert.InRange(humming.Transform.Position.X, rozur, mama);
+        Assert.True(humming.Transform.Position.X > level.Host.Find("Pellora")!.Transform.Position.X + 20f, "the humming is not far off");
     }
 }
