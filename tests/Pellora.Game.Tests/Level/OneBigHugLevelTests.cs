@@ -4,6 +4,7 @@ using Pellora.Automation.Solutions;
 using Pellora.Engine.Audio;
 using Pellora.Engine.Core;
 using Pellora.Game.Player;
+using Pellora.Game.Shell;
 using Pellora.TestSupport;
 using Pellora.TestSupport.Game;
 using Xunit.Abstractions;
@@ -13,7 +14,8 @@ namespace Pellora.Game.Tests.Level;
 /// <summary>
 /// Level 33's stone door as it ships, played by its own solution up to the hug: Pellora alone or merged
 /// with one of the others on the door's button leaves it shut; the three merged roll it aside. And the
-/// hum that leads Pellora there sounds from the start, from where Rozur and Mama wait.
+/// hum that leads Pellora there sounds from the start, from where Rozur and Mama wait; the three merged
+/// walking back into the fence start again on the family's side, where its button is.
 /// </summary>
 public sealed class OneBigHugLevelTests
 {
@@ -78,6 +80,30 @@ public sealed class OneBigHugLevelTests
         Assert.InRange(pellora.Transform.Position.X, 34.8f, 36.3f);
         if (opens) Assert.InRange(stone, OpenX - 0.05f, OpenX + 0.05f);
         else Assert.InRange(stone, ShutX - 0.01f, ShutX + 0.01f);
+    }
+
+    [Fact]
+    public void The_three_merged_burnt_by_the_fence_start_again_on_the_familys_side()
+    {
+        using var host = ContentHost.Create();
+        var result = LevelSolve.Run(host, Scene, UpToTheHug(host, """
+            { "do": "holdCombineUntilMerged" }, { "do": "holdCombineUntilMerged" }, { "do": "waitSeconds", "seconds": 0.5 }
+            """));
+        Assert.True(result.Completed, result.Failure);
+        var pellora = host.FindBehaviour<SplitController_CS>()!.playerGO!;
+        var fence = host.Find("Laser Fence")!.Transform.Position.X;
+
+        // Back into the fence's beam, after the one holding its button has merged away.
+        var body = pellora.GetBehaviour<Engine.Physics.Rigidbody2D>()!;
+        body.Position = new System.Numerics.Vector2(fence, -7.5f);
+        body.Velocity = System.Numerics.Vector2.Zero;
+        host.RunFrames(240);
+
+        var move = pellora.GetBehaviour<PlayerMove_CS>()!;
+        output.WriteLine($"merged from {move.combinedNum}, respawns at {move.respawnPosition}, now at {pellora.Transform.Position}");
+        Assert.Equal(3, move.combinedNum);
+        Assert.True(host.FindBehaviour<GameController>()!.gameSaves!.levelsSaves.deathsNum > 0, "the fence did not burn");
+        Assert.True(pellora.Transform.Position.X > fence + 1f, $"started again at x {pellora.Transform.Position.X}, on the fence's far side");
     }
 
     [Fact]
