@@ -337,6 +337,24 @@ def stone_wall_hum_loop(rng):
     return s.shape_spectrum(loop.buf, hi=2500, circular=True)
 
 
+@sound("AudioSource of level/Humming: someone far off humming the song of the letters")
+def humming_loop(rng):
+    # A soft hummed tune, mouth closed: a warm voice low-passed to an "mm", a slow vibrato, each note
+    # swelling in and out, and the cave's echo round it.
+    loop = s.Loop(3.6)
+    tune = [(392.0, 0.45), (440.0, 0.45), (392.0, 0.45), (329.6, 0.45), (349.2, 0.45), (392.0, 0.45),
+            (329.6, 0.9)]
+    at = 0.0
+    for freq, dur in tune:
+        t = s.timeline(dur)
+        wobble = freq * (1 + 0.006 * np.sin(2 * np.pi * 5.2 * t + rng.uniform(0, 3)))
+        note = s.osc(wobble, dur, "warm") * s.swell(dur, 0.08, 0.18)
+        loop.add(at, 0.5 * note)
+        at += dur
+    hummed = s.shape_spectrum(loop.buf, hi=1400, circular=True)
+    return s.reverb(hummed, rng, wet=0.35, decay=0.6, circular=True)
+
+
 def _creak(rng, f0, f1, dur):
     t = s.timeline(dur)
     grains = (np.sin(2 * np.pi * np.cumsum(s.glide(35, 55, dur)) / RATE) > 0.6).astype(float)

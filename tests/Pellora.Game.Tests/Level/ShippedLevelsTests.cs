@@ -73,6 +73,7 @@ public sealed class ShippedLevelsTests
         (30, DeepCaves, Far, Both),
         (31, DeepCaves, Far, Both),
         (32, DeepCaves, Far, Both),
+        (33, DeepCaves, Far, Both),
     };
 
     public static TheoryData<int, string, WinChecks> Solutions()
