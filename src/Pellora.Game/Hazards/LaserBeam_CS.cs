@@ -14,8 +14,8 @@ namespace Pellora.Game.Hazards;
 /// something of <see cref="laserMask"/> (looking past a first hit on the Ground layer when
 /// <see cref="registerCollisionNum"/> says which hit to use), stretches to that length, and puts its
 /// sparkle and hit sound where it ends. A character touching it dies; a head lamp in it heats. Switched
-/// off it is hidden and harmless but keeps its trigger in the physics world: putting a collider back
-/// builds its shapes afresh, and a curtain on a clock switches all level long.
+/// off it is hidden and harmless but keeps its trigger, so it still knows who stands in it and which lamp:
+/// lit again, it burns them and heats the lamp at once.
 /// </summary>
 public sealed class LaserBeam_CS : Behaviour
 {

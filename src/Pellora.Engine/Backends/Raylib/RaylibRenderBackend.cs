@@ -421,17 +421,9 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>The quad's opaque rectangles without blending (at full vertex alpha), then the others with it; the rest is fully transparent.</summary>
     private void DrawCovered(uint id, EngineTexture texture, TexelCoverage coverage, in SpriteQuad quad)
     {
-        if (ToByte(quad.Color.A) == 255)
-        {
-            UseBlending(false);
-            DrawPieces(id, texture, coverage.Opaque, quad);
-            UseBlending(true);
-        }
-        else
-        {
-            UseBlending(true);
-            DrawPieces(id, texture, coverage.Opaque, quad);
-        }
+        UseBlending(ToByte(quad.Color.A) != 255);
+        DrawPieces(id, texture, coverage.Opaque, quad);
+        UseBlending(true);
         DrawPieces(id, texture, coverage.Blended, quad);
     }
 
